@@ -1,0 +1,17 @@
+namespace Lapline.Platform.Core;
+
+/// <summary>
+/// An engine system that takes part in the frame without being a component: the physics world steps here, the
+/// audio mixer follows the listener here. Registered on the world by the system itself.
+/// </summary>
+internal interface IFrameStage
+{
+    /// <summary>One fixed physics step of dt seconds, after every component's OnPhysicsStep.</summary>
+    void PhysicsStep(float dt) { }
+    /// <summary>After the physics steps of a frame, before OnFrame, with the share of a step not yet simulated (0..1).</summary>
+    void AfterPhysics(float interpolation) { }
+    /// <summary>The scene is being replaced: forget everything that belonged to it.</summary>
+    void SceneUnloaded() { }
+    /// <summary>Once per frame at the end, after deferred destroys.</summary>
+    void EndOfFrame() { }
+}

@@ -1,0 +1,353 @@
+using Lapline.Platform.Ui;
+
+namespace Lapline.Platform.Core;
+
+/// <summary>
+/// Everything in the running scene and the frame that drives it. One frame, in order:
+/// 1 queued main-thread work (ad callbacks); 2 a scene load asked for last frame; 3 OnStart of new components;
+/// 4 physics steps while the accumulator holds a fixed step (OnPhysicsStep, world step, contact callbacks);
+/// 5 OnFrame; 6 routines and scheduled calls that are due; 7 OnLateFrame; 8 drawing and audio (by the host);
+/// 9 deferred destroys.
+/// </summary>
+public sealed partial class SceneWorld
+{
+    [ThreadStatic] static SceneWorld? currentWorld;
+    /// <summary>The world of the host running on this thread, or null when none is.</summary>
+    public static SceneWorld? current
+    {
+        get => currentWorld;
+        internal set => currentWorld = value;
+    }
+
+    readonly List<SceneObject> objects = new();
+    readonly List<Component> components = new();
+    readonly List<Component> pendingStart = new();
+    readonly List<Routine> routines = new();
+    readonly List<ScheduledCall> schedules = new();
+    readonly List<(object target, float dueAt)> pendingDestroys = new();
+    readonly Queue<Action> mainThreadQueue = new();
+    readonly object queueGate = new();
+    internal readonly List<IFrameStage> stages = new();
+    internal readonly ImmediateGui immediateGui = new();
+    float physicsAccumulator;
+    bool componentsDirty;
+
+    /// <summary>Engine systems keep their per-world state here (the physics world, the mixer), keyed by type.</summary>
+    internal readonly Dictionary<Type, object> services = new();
+
+    internal T Service<T>() where T : class, new()
+    {
+        if (!services.TryGetValue(typeof(T), out var found))
+        {
+            found = new T();
+            services[typeof(T)] = found;
+            if (found is IFrameStage stage) stages.Add(stage);
+        }
+        return (T)found;
+    }
+
+    internal T? ServiceIfAny<T>() where T : class => services.TryGetValue(typeof(T), out var found) ? (T)found : null;
+
+    /// <summary>Work for the main thread, run at the start of the next frame (thread-safe).</summary>
+    public void Post(Action work)
+    {
+        lock (queueGate) mainThreadQueue.Enqueue(work);
+    }
+
+    internal IReadOnlyList<SceneObject> allObjects => objects;
+    internal IReadOnlyList<Component> allComponents => components;
+
+    // ---- the frame ----
+
+    internal void RunQueuedWork()
+    {
+        while (true)
+        {
+            Action work;
+            lock (queueGate)
+            {
+                if (mainThreadQueue.Count == 0) return;
+                work = mainThreadQueue.Dequeue();
+            }
+            work();
+        }
+    }
+
+    internal void StartNewComponents()
+    {
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.isDestroyed || c.started) continue;
+            if (!c.isActiveAndEnabled) continue;
+            c.started = true;
+            c.OnStart();
+        }
+        pendingStart.RemoveAll(c => c.started || c.isDestroyed);
+    }
+
+    /// <summary>Runs as many fixed steps as the accumulated game time allows; returns how many ran.</summary>
+    internal int RunPhysics(float gameDelta)
+    {
+        physicsAccumulator += gameDelta;
+        float step = Time.fixedDeltaTime;
+        int steps = 0;
+        // A long stall (a debugger, a slow load) must not make the world run hundreds of steps to catch up.
+        const int MaxStepsPerFrame = 8;
+        while (physicsAccumulator >= step - 1e-6f && steps < MaxStepsPerFrame)
+        {
+            physicsAccumulator -= step;
+            Time.fixedTime += step;
+            CallEach(static c => c.hooks.physicsStep, static c => c.OnPhysicsStep());
+            foreach (var stage in stages) stage.PhysicsStep(step);
+            ResumePhysicsRoutines();
+            steps++;
+        }
+        if (steps == MaxStepsPerFrame) physicsAccumulator = MathF.Min(physicsAccumulator, step);
+        float interpolation = step > 0f ? MathF.Max(0f, physicsAccumulator) / step : 0f;
+        foreach (var stage in stages) stage.AfterPhysics(interpolation);
+        return steps;
+    }
+
+    internal void RunFrameHooks() => CallEach(static c => c.hooks.frame, static c => c.OnFrame());
+
+    internal void RunLateFrameHooks() => CallEach(static c => c.hooks.lateFrame, static c => c.OnLateFrame());
+
+    internal ImmediateGui RunImmediateGui()
+    {
+        immediateGui.Clear();
+        var gui = immediateGui;
+        for (int i = 0, n = components.Count; i < n; i++)
+        {
+            var c = components[i];
+            if (c.hooks.immediateGui && c.started && c.isActiveAndEnabled) c.OnImmediateGui(gui);
+        }
+        return gui;
+    }
+
+    internal void RunRoutinesAndSchedules()
+    {
+        bool paused = Time.timeScale == 0f;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.ReadyForFrame(paused)) r.Advance();
+        }
+        routines.RemoveAll(r => !r.isRunning);
+        if (paused) return;
+        for (int i = 0; i < schedules.Count; i++)
+        {
+            var call = schedules[i];
+            if (call.isCancelled || call.owner.isDestroyed || Time.time < call.dueAt) continue;
+            if (call.isRepeating) call.dueAt += call.interval;
+            else call.Cancel();
+            call.action();
+        }
+        schedules.RemoveAll(s => s.isCancelled || s.owner.isDestroyed);
+    }
+
+    void ResumePhysicsRoutines()
+    {
+        for (int i = 0; i < routines.Count; i++)
+            if (routines[i].waitsForPhysicsStep) routines[i].Advance();
+    }
+
+    internal void EndFrame()
+    {
+        RunDeferredDestroys();
+        if (componentsDirty)
+        {
+            components.RemoveAll(c => c.isDestroyed);
+            objects.RemoveAll(o => o.destroyed);
+            componentsDirty = false;
+        }
+        foreach (var stage in stages) stage.EndOfFrame();
+    }
+
+    void CallEach(Func<Component, bool> wants, Action<Component> hook)
+    {
+        for (int i = 0, n = components.Count; i < n; i++)
+        {
+            var c = components[i];
+            if (wants(c) && c.started && c.isActiveAndEnabled) hook(c);
+        }
+    }
+
+    internal void CallAppQuit()
+    {
+        foreach (var c in components.ToArray())
+            if (c.hooks.appQuit && !c.isDestroyed) c.OnAppQuit();
+    }
+
+    // ---- registration ----
+
+    internal void AddObject(SceneObject obj) => objects.Add(obj);
+
+    internal void OnComponentAdded(Component c)
+    {
+        components.Add(c);
+        if (c.sceneObject.activeInHierarchy) Activate(c);
+    }
+
+    void Activate(Component c)
+    {
+        if (!c.created)
+        {
+            c.created = true;
+            c.OnCreated();
+            if (c.isDestroyed) return;
+        }
+        if (c.enabled && c.sceneObject.activeInHierarchy && !c.enabledCalled)
+        {
+            c.enabledCalled = true;
+            c.OnEnabled();
+        }
+        if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
+    }
+
+    void Deactivate(Component c)
+    {
+        if (!c.enabledCalled) return;
+        c.enabledCalled = false;
+        c.OnDisabled();
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.isDestroyed || !c.sceneObject.activeInHierarchy) return;
+        if (c.enabled) Activate(c);
+        else Deactivate(c);
+    }
+
+    internal void OnActiveChanged(SceneObject obj, bool nowActive)
+    {
+        foreach (var c in obj.components.ToArray())
+        {
+            if (c.isDestroyed) continue;
+            if (nowActive) Activate(c);
+            else
+            {
+                Deactivate(c);
+                StopRoutines(c, null);
+            }
+        }
+    }
+
+    internal void AddRoutine(Routine routine) => routines.Add(routine);
+
+    internal void StopRoutines(Component owner, string? methodName)
+    {
+        foreach (var r in routines)
+            if (r.owner == owner && (methodName == null || r.methodName == methodName)) r.Stop();
+    }
+
+    internal void AddSchedule(ScheduledCall call) => schedules.Add(call);
+
+    internal void CancelSchedules(Component owner)
+    {
+        foreach (var s in schedules)
+            if (s.owner == owner) s.Cancel();
+    }
+
+    // ---- look-ups ----
+
+    internal SceneObject? FindActive(Predicate<SceneObject> match)
+    {
+        foreach (var o in objects)
+            if (o.activeInHierarchy && match(o)) return o;
+        return null;
+    }
+
+    internal SceneObject[] FindAllActive(Predicate<SceneObject> match)
+    {
+        var found = new List<SceneObject>();
+        foreach (var o in objects)
+            if (o.activeInHierarchy && match(o)) found.Add(o);
+        return found.ToArray();
+    }
+
+    internal T? FindComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T match && c.isActiveAndEnabled) return match;
+        return null;
+    }
+
+    internal T[] FindComponents<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var c in components)
+            if (c is T match && c.isActiveAndEnabled) found.Add(match);
+        return found.ToArray();
+    }
+
+    // ---- destruction ----
+
+    internal void QueueDestroy(object target, float delay) =>
+        pendingDestroys.Add((target, delay <= 0f ? float.NegativeInfinity : Time.time + delay));
+
+    void RunDeferredDestroys()
+    {
+        if (pendingDestroys.Count == 0) return;
+        var due = new List<object>();
+        pendingDestroys.RemoveAll(p =>
+        {
+            if (p.dueAt > Time.time) return false;
+            due.Add(p.target);
+            return true;
+        });
+        foreach (var target in due) DestroyNow(target);
+    }
+
+    internal void DestroyNow(object target)
+    {
+        switch (target)
+        {
+            case SceneObject obj: DestroyObject(obj); break;
+            case Component c: DestroyComponent(c); break;
+        }
+    }
+
+    void DestroyObject(SceneObject obj)
+    {
+        if (obj.destroyed) return;
+        foreach (var child in obj.transform.children.ToArray()) DestroyObject(child.sceneObject);
+        foreach (var c in obj.components.ToArray()) DestroyComponent(c);
+        obj.destroyed = true;
+        obj.transform.parent?.children.Remove(obj.transform);
+        componentsDirty = true;
+    }
+
+    void DestroyComponent(Component c)
+    {
+        if (c.isDestroyed) return;
+        if (c.created)
+        {
+            Deactivate(c);
+            c.OnDestroyed();
+        }
+        c.isDestroyed = true;
+        StopRoutines(c, null);
+        CancelSchedules(c);
+        c.sceneObject.components.Remove(c);
+        componentsDirty = true;
+    }
+
+    /// <summary>Destroys everything not kept across scenes, at once (a scene load).</summary>
+    internal void UnloadScene()
+    {
+        foreach (var obj in objects.ToArray())
+            if (!obj.destroyed && obj.transform.parent == null && !obj.keepAcrossScenes) DestroyObject(obj);
+        pendingDestroys.RemoveAll(p => p.target switch
+        {
+            SceneObject o => o.destroyed,
+            Component c => c.isDestroyed,
+            _ => true,
+        });
+        components.RemoveAll(c => c.isDestroyed);
+        objects.RemoveAll(o => o.destroyed);
+        pendingStart.RemoveAll(c => c.isDestroyed);
+        componentsDirty = false;
+        foreach (var stage in stages) stage.SceneUnloaded();
+    }
+}
