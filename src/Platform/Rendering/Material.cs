@@ -1,0 +1,29 @@
+using Lapline.Platform.Math;
+
+namespace Lapline.Platform.Rendering;
+
+/// <summary>
+/// How a surface looks: a colour (with alpha), a shader by name and an optional texture. Shader names the renderer
+/// knows: "Standard" (lit), "Unlit", "Transparent" (lit, blended), "Unlit/Transparent", "Sky".
+/// </summary>
+public sealed class Material
+{
+    public string name = "Material";
+    public Color color = Color.white;
+    public string shaderName = "Standard";
+    public Texture2D? mainTexture;
+    /// <summary>How many times the texture repeats across the mesh's texture coordinates.</summary>
+    public System.Numerics.Vector2 textureScale = System.Numerics.Vector2.One;
+    public System.Numerics.Vector2 textureOffset = System.Numerics.Vector2.Zero;
+
+    public Material() { }
+    public Material(string shaderName, Color color)
+    {
+        this.shaderName = shaderName;
+        this.color = color;
+    }
+
+    /// <summary>Drawn after every opaque surface, blended with what is behind it.</summary>
+    public bool isTransparent => color.a < 0.999f || shaderName.Contains("Transparent", StringComparison.Ordinal);
+    public bool isLit => !shaderName.StartsWith("Unlit", StringComparison.Ordinal) && shaderName != "Sky";
+}
