@@ -1,0 +1,15 @@
+namespace Lapline.App.Verbs;
+
+/// <summary>One command-line verb: how it is typed, what it does, and the code that runs it.</summary>
+public sealed record Verb(string name, string usage, string summary, Func<string[], int> run);
+
+/// <summary>The verbs the executable knows, in the order --help lists them.</summary>
+public static class VerbTable
+{
+    public static readonly Verb[] all =
+    {
+        new("play", "play", "play the game in a window (the same as no arguments)", PlayVerb.Run),
+    };
+
+    public static Verb? Find(string name) => all.FirstOrDefault(v => v.name == name);
+}

@@ -1,0 +1,13 @@
+namespace Lapline.Content;
+
+/// <summary>Registers every scene and resource of the game with the engine. Call once before a host starts.</summary>
+public static class GameContent
+{
+    static bool registered;
+
+    public static void Register()
+    {
+        if (registered) return;
+        registered = true;
+    }
+}
