@@ -16,7 +16,7 @@ public sealed class Routine
     Func<bool>? condition;
     internal readonly Component owner;
     internal readonly string? methodName;
-    internal int startedOnFrame;
+    int yieldedOnFrame;
 
     internal Routine(Component owner, IEnumerator body, string? methodName)
     {
@@ -35,7 +35,7 @@ public sealed class Routine
         if (!isRunning) return false;
         return waiting switch
         {
-            Waiting.NextFrame => !paused,
+            Waiting.NextFrame => !paused && Time.frameCount > yieldedOnFrame,
             Waiting.GameTime => !paused && Time.time >= resumeAt,
             Waiting.RealTime => Time.unscaledTime >= resumeAt,
             Waiting.Condition => !paused && condition!(),
@@ -71,6 +71,7 @@ public sealed class Routine
             {
                 case null:
                     waiting = Waiting.NextFrame;
+                    yieldedOnFrame = Time.frameCount;
                     return;
                 case WaitSeconds wait:
                     waiting = wait.realtime ? Waiting.RealTime : Waiting.GameTime;
@@ -94,6 +95,7 @@ public sealed class Routine
                     return;
                 default:
                     waiting = Waiting.NextFrame;
+                    yieldedOnFrame = Time.frameCount;
                     return;
             }
         }

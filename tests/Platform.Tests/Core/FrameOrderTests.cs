@@ -1,0 +1,120 @@
+using System.Collections;
+using Lapline.Platform.Core;
+using Lapline.Platform.Hosting;
+
+namespace Lapline.Platform.Tests.Core;
+
+public sealed class FrameOrderTests : IDisposable
+{
+    readonly HeadlessHost host;
+    static readonly List<string> calls = new();
+
+    public FrameOrderTests()
+    {
+        calls.Clear();
+        host = new HeadlessHost(seed: 7, frameStep: 0.02f);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    sealed class Recorder : Component
+    {
+        protected internal override void OnCreated() => calls.Add("created");
+        protected internal override void OnEnabled() => calls.Add("enabled");
+        protected internal override void OnStart()
+        {
+            calls.Add("start");
+            StartRoutine(EveryFrame());
+            Schedule(() => calls.Add("scheduled"), 0f);
+        }
+        protected internal override void OnPhysicsStep() => calls.Add("physics");
+        protected internal override void OnFrame() => calls.Add("frame");
+        protected internal override void OnLateFrame() => calls.Add("late");
+        protected internal override void OnDisabled() => calls.Add("disabled");
+        protected internal override void OnDestroyed() => calls.Add("destroyed");
+
+        IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                yield return null;
+                calls.Add("routine");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_component_lives_through_the_frame_in_order()
+    {
+        var obj = new SceneObject("recorder");
+        obj.AddComponent<Recorder>();
+        Assert.Equal(new[] { "created", "enabled" }, calls);
+
+        host.RunFrames(1);
+        Assert.Equal(new[] { "created", "enabled", "start", "physics", "frame", "scheduled", "late" }, calls);
+
+        calls.Clear();
+        host.RunFrames(1);
+        Assert.Equal(new[] { "physics", "frame", "routine", "late" }, calls);
+
+        calls.Clear();
+        SceneObject.Destroy(obj);
+        Assert.False(obj.isDestroyed);
+        host.RunFrames(1);
+        Assert.Equal(new[] { "physics", "frame", "routine", "late", "disabled", "destroyed" }, calls);
+        Assert.Null(SceneObject.Find("recorder"));
+    }
+
+    [Fact]
+    public void A_component_added_mid_frame_starts_before_its_first_frame_update()
+    {
+        var spawner = new SceneObject("spawner").AddComponent<Spawner>();
+        host.RunFrames(1);
+        Assert.Empty(calls);
+        host.RunFrames(1);
+        Assert.Equal(new[] { "start", "physics", "frame", "scheduled", "late" }, calls);
+        Assert.True(spawner.spawned);
+    }
+
+    sealed class Spawner : Component
+    {
+        public bool spawned;
+        protected internal override void OnFrame()
+        {
+            if (spawned) return;
+            spawned = true;
+            new SceneObject("late arrival").AddComponent<Recorder>();
+            calls.Clear();
+        }
+    }
+
+    [Fact]
+    public void Physics_runs_one_step_per_fixed_step_of_game_time()
+    {
+        using var slow = new HeadlessHost(seed: 1, frameStep: 0.05f);
+        new SceneObject("recorder").AddComponent<Recorder>();
+        slow.RunFrames(10);
+        Assert.Equal(25, calls.Count(c => c == "physics"));
+    }
+
+    [Fact]
+    public void Switching_an_object_off_disables_its_components_and_their_per_frame_calls()
+    {
+        var obj = new SceneObject("recorder");
+        var child = SceneObject.CreateChild("child", obj.transform);
+        child.AddComponent<Recorder>();
+        host.RunFrames(1);
+        calls.Clear();
+
+        obj.SetActive(false);
+        Assert.Equal(new[] { "disabled" }, calls);
+        Assert.False(child.activeInHierarchy);
+        Assert.True(child.activeSelf);
+        host.RunFrames(3);
+        Assert.Equal(new[] { "disabled" }, calls);
+
+        obj.SetActive(true);
+        host.RunFrames(1);
+        Assert.Equal(new[] { "disabled", "enabled", "physics", "frame", "late" }, calls);
+    }
+}

@@ -1,0 +1,72 @@
+using Lapline.Platform.Core;
+using Lapline.Platform.Storage;
+
+namespace Lapline.Platform.Tests.Storage;
+
+public sealed class KeyValueStoreTests : IDisposable
+{
+    readonly string folder = AppData.CreateTemporaryFolder();
+
+    public KeyValueStoreTests() => AppData.UseFolder(folder);
+
+    public void Dispose()
+    {
+        AppData.UseFolder(null);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void Values_survive_a_save_and_a_fresh_load_with_their_types()
+    {
+        KeyValueStore.SetString("MobileControlType", "Tilt");
+        KeyValueStore.SetInt("Currency", 250);
+        KeyValueStore.SetFloat("BestTimeFloatF1", 21.337f);
+        KeyValueStore.SetInt("gone", 1);
+        KeyValueStore.DeleteKey("gone");
+        KeyValueStore.Save();
+
+        AppData.UseFolder(folder);
+        Assert.Equal("Tilt", KeyValueStore.GetString("MobileControlType"));
+        Assert.Equal(250, KeyValueStore.GetInt("Currency"));
+        Assert.Equal(21.337f, KeyValueStore.GetFloat("BestTimeFloatF1"));
+        Assert.False(KeyValueStore.HasKey("gone"));
+        Assert.Equal(0, KeyValueStore.GetInt("MobileControlType"));
+        Assert.Equal("Touch", KeyValueStore.GetString("missing", "Touch"));
+    }
+
+    [Fact]
+    public void A_crash_mid_write_leaves_the_last_saved_store()
+    {
+        KeyValueStore.SetInt("Currency", 100);
+        KeyValueStore.Save();
+        // A crash after the temporary file was begun but before the rename leaves a stray half file behind.
+        File.WriteAllText(KeyValueStore.filePath + ".tmp", "{ \"Currency\": { \"int\": 9");
+
+        AppData.UseFolder(folder);
+        Assert.Equal(100, KeyValueStore.GetInt("Currency"));
+        KeyValueStore.SetInt("Currency", 120);
+        KeyValueStore.Save();
+        AppData.UseFolder(folder);
+        Assert.Equal(120, KeyValueStore.GetInt("Currency"));
+    }
+
+    [Theory]
+    [InlineData("{ \"Currency\": { \"int\": 9")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{ \"Currency\": 5 }")]
+    [InlineData("\u0000\u0001binary")]
+    public void A_damaged_store_is_set_aside_and_the_store_starts_empty(string damaged)
+    {
+        File.WriteAllText(Path.Combine(folder, KeyValueStore.FileName), damaged);
+        Log.Clear();
+
+        Assert.False(KeyValueStore.HasKey("Currency"));
+        Assert.True(File.Exists(Path.Combine(folder, KeyValueStore.FileName + ".bad")));
+        Assert.Contains(Log.entries, e => e.level == LogLevel.Warning && e.message.Contains(".bad"));
+
+        KeyValueStore.SetInt("Currency", 5);
+        KeyValueStore.Save();
+        AppData.UseFolder(folder);
+        Assert.Equal(5, KeyValueStore.GetInt("Currency"));
+    }
+}
