@@ -23,6 +23,7 @@ public abstract class GameHost : IDisposable
         GameRandom.InitState(seed);
         Scenes.ResetRequests();
         Application.quitRequested = false;
+        Audio.AudioListener.ResetMasterVolume();
     }
 
     /// <summary>True once the game asked to quit (Application.Quit) or the window closed.</summary>
