@@ -15,6 +15,10 @@ public sealed class Material
     /// <summary>How many times the texture repeats across the mesh's texture coordinates.</summary>
     public System.Numerics.Vector2 textureScale = System.Numerics.Vector2.One;
     public System.Numerics.Vector2 textureOffset = System.Numerics.Vector2.Zero;
+    /// <summary>How glossy a lit surface is, 0 (matt) to 1 (a sharp, bright highlight: car paint, glass).</summary>
+    public float smoothness;
+    /// <summary>Draws both sides of each triangle (flags, crowd boards); otherwise back faces are skipped.</summary>
+    public bool doubleSided;
 
     public Material() { }
     public Material(string shaderName, Color color)

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Lapline.Platform.Math;
+
+namespace Lapline.Platform.Rendering;
+
+/// <summary>
+/// The projection arithmetic shared by the engine (screen points, rays, culling) and the desktop renderer.
+///
+/// The engine's world is left-handed (x right, y up, z forward); OpenGL's eye space is right-handed and looks down −z.
+/// <see cref="GlViewMatrix"/> turns world points into GL eye space by taking them into the camera's own axes and then
+/// mirroring one axis (z, which is the same as mirroring world x before a right-handed look-at). One mirror flips the
+/// handedness, so +x still shows on the right, and triangles that wind clockwise seen from their front (this
+/// engine's convention) come out counter-clockwise on screen, which is OpenGL's default front face.
+/// Matrices here use System.Numerics' row-vector convention (p' = p × M).
+/// </summary>
+public static class CameraMath
+{
+    /// <summary>World space to OpenGL eye space for a camera at a pose (position in metres).</summary>
+    public static Matrix4x4 GlViewMatrix(Vector3 cameraPosition, Quaternion cameraRotation)
+    {
+        var worldToCamera = Matrix4x4.CreateTranslation(-cameraPosition) *
+                            Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Quaternion.Normalize(cameraRotation)));
+        return worldToCamera * Matrix4x4.CreateScale(1f, 1f, -1f);
+    }
+
+    /// <summary>OpenGL perspective projection (clip depth −1..1); vertical field of view in degrees, planes in metres.</summary>
+    public static Matrix4x4 GlPerspective(float fieldOfViewDegrees, float aspect, float near, float far)
+    {
+        if (near <= 0f || far <= near) throw new ArgumentException($"clip planes must satisfy 0 < near < far, not {near} and {far}", nameof(near));
+        float f = 1f / MathF.Tan(fieldOfViewDegrees * MathX.Deg2Rad * 0.5f);
+        return new Matrix4x4(
+            f / aspect, 0f, 0f, 0f,
+            0f, f, 0f, 0f,
+            0f, 0f, (far + near) / (near - far), -1f,
+            0f, 0f, 2f * far * near / (near - far), 0f);
+    }
+
+    /// <summary>A world point in the camera's own axes: x right, y up, z forward, metres.</summary>
+    public static Vector3 ToCameraSpace(Vector3 worldPoint, Vector3 cameraPosition, Quaternion cameraRotation) =>
+        Vector3.Transform(worldPoint - cameraPosition, Quaternion.Conjugate(Quaternion.Normalize(cameraRotation)));
+
+    /// <summary>Pixels from the top left of the screen (x, y) and the distance in front of the camera (z), metres.</summary>
+    public static Vector3 WorldToScreen(Vector3 worldPoint, Vector3 cameraPosition, Quaternion cameraRotation,
+        float fieldOfViewDegrees, Rect pixelRect)
+    {
+        var p = ToCameraSpace(worldPoint, cameraPosition, cameraRotation);
+        float tanHalf = MathF.Tan(fieldOfViewDegrees * MathX.Deg2Rad * 0.5f);
+        float aspect = pixelRect.height > 0f ? pixelRect.width / pixelRect.height : 1f;
+        // Points behind the camera keep a mirrored position, as a projection through the eye would give them.
+        float depth = MathF.Abs(p.Z) < 1e-6f ? 1e-6f : p.Z;
+        float ndcX = p.X / (depth * tanHalf * aspect);
+        float ndcY = p.Y / (depth * tanHalf);
+        return new Vector3(
+            pixelRect.x + (ndcX + 1f) * 0.5f * pixelRect.width,
+            pixelRect.y + (1f - ndcY) * 0.5f * pixelRect.height,
+            p.Z);
+    }
+
+    /// <summary>The world ray from the camera through a screen point in pixels from the top left.</summary>
+    public static Ray ScreenToRay(Vector2 screenPoint, Vector3 cameraPosition, Quaternion cameraRotation,
+        float fieldOfViewDegrees, Rect pixelRect)
+    {
+        float tanHalf = MathF.Tan(fieldOfViewDegrees * MathX.Deg2Rad * 0.5f);
+        float aspect = pixelRect.height > 0f ? pixelRect.width / pixelRect.height : 1f;
+        float ndcX = pixelRect.width > 0f ? (screenPoint.X - pixelRect.x) / pixelRect.width * 2f - 1f : 0f;
+        float ndcY = pixelRect.height > 0f ? 1f - (screenPoint.Y - pixelRect.y) / pixelRect.height * 2f : 0f;
+        var local = Vector3.Normalize(new Vector3(ndcX * tanHalf * aspect, ndcY * tanHalf, 1f));
+        return new Ray(cameraPosition, Vector3.Transform(local, Quaternion.Normalize(cameraRotation)));
+    }
+
+    /// <summary>
+    /// Whether a sphere (world centre, radius in metres) can be seen by a camera: inside its view cone between the
+    /// clip planes. Used to skip objects off screen.
+    /// </summary>
+    public static bool SphereVisible(Vector3 center, float radius, Vector3 cameraPosition, Quaternion cameraRotation,
+        float fieldOfViewDegrees, float aspect, float near, float far)
+    {
+        var p = ToCameraSpace(center, cameraPosition, cameraRotation);
+        if (p.Z + radius < near || p.Z - radius > far) return false;
+        float halfY = fieldOfViewDegrees * MathX.Deg2Rad * 0.5f;
+        float halfX = MathF.Atan(MathF.Tan(halfY) * aspect);
+        return InsideSlab(p.X, p.Z, halfX, radius) && InsideSlab(p.Y, p.Z, halfY, radius);
+    }
+
+    /// <summary>Distance tests against the two side planes of one axis of the view cone.</summary>
+    static bool InsideSlab(float side, float forward, float halfAngle, float radius)
+    {
+        float cos = MathF.Cos(halfAngle), sin = MathF.Sin(halfAngle);
+        // Plane normals point into the cone: (cos, sin) for the left side, (-cos, sin) for the right one.
+        return side * cos + forward * sin >= -radius && -side * cos + forward * sin >= -radius;
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Lapline.Platform.Core;
+
+namespace Lapline.Platform.Rendering;
+
+/// <summary>
+/// Draws a mesh at its object's pose, sub-mesh i with materials[i] (the last material serves any sub-meshes past the
+/// end of the array). Objects at or under a rigid body are drawn at the body's interpolated pose.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? mesh;
+    public Material[] materials = { new Material() };
+
+    /// <summary>The first material; setting it replaces the whole array with this one material.</summary>
+    public Material material
+    {
+        get => materials.Length > 0 ? materials[0] : (materials = new[] { new Material() })[0];
+        set => materials = new[] { value ?? throw new ArgumentNullException(nameof(value)) };
+    }
+
+    /// <summary>The material of a sub-mesh, or null when the renderer has none.</summary>
+    public Material? MaterialFor(int subMesh) =>
+        materials.Length == 0 ? null : materials[System.Math.Min(subMesh, materials.Length - 1)];
+
+    /// <summary>The mesh's bounds in world space (approximate for rotated objects: the box around the rotated box).</summary>
+    public Bounds worldBounds
+    {
+        get
+        {
+            if (mesh == null) return new Bounds(transform.position, Vector3.Zero);
+            var local = mesh.bounds;
+            var matrix = transform.localToWorldMatrix;
+            var center = Vector3.Transform(local.center, matrix);
+            var e = local.extents;
+            var extents = new Vector3(
+                MathF.Abs(matrix.M11) * e.X + MathF.Abs(matrix.M21) * e.Y + MathF.Abs(matrix.M31) * e.Z,
+                MathF.Abs(matrix.M12) * e.X + MathF.Abs(matrix.M22) * e.Y + MathF.Abs(matrix.M32) * e.Z,
+                MathF.Abs(matrix.M13) * e.X + MathF.Abs(matrix.M23) * e.Y + MathF.Abs(matrix.M33) * e.Z);
+            return new Bounds(center, extents);
+        }
+    }
+
+    protected internal override void OnEnabled()
+    {
+        var registry = RenderRegistry.current;
+        if (registry != null) RenderRegistry.Add(registry.renderers, this);
+    }
+
+    protected internal override void OnDisabled() => RenderRegistry.current?.renderers.Remove(this);
+
+    protected internal override void OnCopied()
+    {
+        // A copy shares the mesh (geometry is read-only for drawing) but gets its own array of material slots.
+        materials = (Material[])materials.Clone();
+    }
+}
