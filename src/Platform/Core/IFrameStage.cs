@@ -6,6 +6,11 @@ namespace Lapline.Platform.Core;
 /// </summary>
 internal interface IFrameStage
 {
+    /// <summary>
+    /// Once per frame after OnStart of new components and before the physics steps and OnFrame: the UI hands this
+    /// frame's pointer and keys to its widgets here, so game code sees this frame's button state.
+    /// </summary>
+    void RouteInput() { }
     /// <summary>One fixed physics step of dt seconds, after every component's OnPhysicsStep.</summary>
     void PhysicsStep(float dt) { }
     /// <summary>After the physics steps of a frame, before OnFrame, with the share of a step not yet simulated (0..1).</summary>

@@ -4,8 +4,8 @@ namespace Lapline.Platform.Core;
 
 /// <summary>
 /// Everything in the running scene and the frame that drives it. One frame, in order:
-/// 1 queued main-thread work (ad callbacks); 2 a scene load asked for last frame; 3 OnStart of new components;
-/// 4 physics steps while the accumulator holds a fixed step (OnPhysicsStep, world step, contact callbacks);
+/// 1 queued main-thread work (ad callbacks); 2 a scene load asked for last frame; 3 OnStart of new components,
+/// then the UI routes this frame's pointer and keys; 4 physics steps while the accumulator holds a fixed step (OnPhysicsStep, world step, contact callbacks);
 /// 5 OnFrame; 6 routines and scheduled calls that are due; 7 OnLateFrame; 8 drawing and audio (by the host);
 /// 9 deferred destroys.
 /// </summary>
@@ -84,6 +84,12 @@ public sealed partial class SceneWorld
             c.OnStart();
         }
         pendingStart.RemoveAll(c => c.started || c.isDestroyed);
+    }
+
+    /// <summary>Lets the engine systems hand this frame's input to what takes it (the UI's widgets).</summary>
+    internal void RouteInput()
+    {
+        foreach (var stage in stages) stage.RouteInput();
     }
 
     /// <summary>Runs as many fixed steps as the accumulated game time allows; returns how many ran.</summary>

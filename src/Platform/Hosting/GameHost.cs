@@ -51,6 +51,7 @@ public abstract class GameHost : IDisposable
         world.RunQueuedWork();
         Scenes.ApplyPendingLoad(world);
         world.StartNewComponents();
+        world.RouteInput();
         world.RunPhysics(Time.deltaTime);
         world.RunFrameHooks();
         world.RunRoutinesAndSchedules();
