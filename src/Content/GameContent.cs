@@ -1,3 +1,7 @@
+using Lapline.Content.SceneFlow;
+using Lapline.Game.Profile;
+using Lapline.Platform.Core;
+
 namespace Lapline.Content;
 
 /// <summary>Registers every scene and resource of the game with the engine. Call once before a host starts.</summary>
@@ -10,5 +14,8 @@ public static class GameContent
         if (registered) return;
         registered = true;
         Audio.GameAudio.Register();
+        Scenes.Register(StartScene.Name, StartScene.Build);
+        Scenes.Register(levelload.LoadingScene, LoadingScene.Build);
+        Resources.Register(Roster.DriverNamesResource, () => EmbeddedText.Read("names/RacerNames.txt"));
     }
 }

@@ -1,0 +1,216 @@
+using Lapline.Game.Profile.SaveFile;
+using Lapline.Platform.Core;
+using Lapline.Platform.Storage;
+
+namespace Lapline.Game.Profile;
+
+/// <summary>
+/// The player profile: everything the player owns (name, coins, unlocks, the league in progress, tune-ups, team
+/// money) and the values one scene leaves for the next. It is made in the start scene, survives every scene load,
+/// reads the save file once at start-up and writes it after every career-changing action and when the app quits.
+/// </summary>
+public sealed class pd : Component
+{
+    public const string SaveFileName = "plrData.dat";
+    public const string ControlTypeKey = "MobileControlType";
+    public const string DefaultPlayerName = "Player";
+    public const string DeserializeFailurePrefix = "Failed to deserialize. Reason: ";
+    /// <summary>The unlocks every profile has: the first car of each league and the first track.</summary>
+    public static readonly string[] FreeCars = { "Type10_1", "Type80_1" };
+    public const string FreeTrack = "F1";
+
+    /// <summary>The live profile; null when none exists (a track scene opened on its own).</summary>
+    public static pd? persistentData;
+
+    /// <summary>The scene the loading scene loads next.</summary>
+    public string? nextScene;
+    /// <summary>The next menu start opens the league page, then clears this.</summary>
+    public bool flagLM;
+    /// <summary>The next menu start shows the coins-earned message, then clears this.</summary>
+    public bool flagMSGC;
+    /// <summary>Coins earned by the last run(s) on the track, for that message.</summary>
+    public int earnedCoins;
+    /// <summary>The current or last run on the track is a single race (true) or a career event (false).</summary>
+    public bool SR;
+    /// <summary>The single race starts with qualifying; cleared once the qualifying is scored.</summary>
+    public bool isQ;
+    public string playerName = DefaultPlayerName;
+    /// <summary>The league in progress; null when no league is running.</summary>
+    public careerLeague? league;
+    /// <summary>The team signed in this run of the app; used while signing, cleared at season end.</summary>
+    public string? teamName;
+    /// <summary>Driver rating; gates team offers, grows with results, starts from 0 on every launch.</summary>
+    public int rtg;
+    /// <summary>Engine tune-up level, in percent.</summary>
+    public float tuPower;
+    /// <summary>Brakes tune-up level, in percent.</summary>
+    public float tuBrakes;
+    /// <summary>Handling tune-up level, in percent.</summary>
+    public float tuHandle;
+    /// <summary>The signed team's budget, in dollars.</summary>
+    public int teamMoney;
+    public int coins;
+    /// <summary>Unlocked car identifiers (a team's car field).</summary>
+    public List<string> uCars = new();
+    /// <summary>Unlocked track scene names.</summary>
+    public List<string> uTracks = new();
+    /// <summary>The field of the current single race.</summary>
+    public List<careerTeam>? srGrid;
+    /// <summary>The car chosen for single races.</summary>
+    public string? srPlayerCar;
+    /// <summary>Single-race lap count, 5..50.</summary>
+    public int SRLaps = 5;
+    /// <summary>Single-race difficulty, 1..10.</summary>
+    public int SRDiff = 1;
+    /// <summary>Interstitial pacing counter.</summary>
+    public float adCount;
+    /// <summary>Menu-start pacing counter.</summary>
+    public float loadCount;
+
+    // Set when start-up met a save file it could not read: the first save keeps that file beside the new one, so
+    // the career it may still hold is not lost.
+    bool keepUnreadableFile;
+
+    /// <summary>The save file: the app's data folder, the directory separator and the file name.</summary>
+    public static string savePath => AppData.folder + Path.DirectorySeparatorChar + SaveFileName;
+
+    protected override void OnCreated()
+    {
+        SceneObject.KeepAcrossScenes(sceneObject);
+        adCount = 1.0f;
+        loadCount = 2.0f;
+    }
+
+    // The engine would report an error escaping a start hook as unhandled and carry on; the profile says so itself,
+    // so that an unreadable save file never stops the game.
+    protected override void OnStart()
+    {
+        try
+        {
+            StartUp();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Unhandled error in the profile's start-up: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    protected override void OnAppQuit() => save();
+
+    protected override void OnDestroyed()
+    {
+        if (persistentData == this) persistentData = null;
+    }
+
+    /// <summary>The start-up: become the live profile, reset what is not saved, default the steering, then load.</summary>
+    public void StartUp()
+    {
+        persistentData = this;
+        rtg = 0;
+        playerName = DefaultPlayerName;
+        uCars = new List<string>();
+        uTracks = new List<string>();
+        coins = 0;
+        if (!KeyValueStore.HasKey(ControlTypeKey)) KeyValueStore.SetString(ControlTypeKey, "Touch");
+        load();
+    }
+
+    /// <summary>
+    /// Fills the profile from the save file. No file gives a fresh profile; an unreadable one logs the console line
+    /// and throws <see cref="SaveFormatException"/>; a file whose root is another class throws
+    /// <see cref="SaveRootException"/>. Either leaves the start-up values and the unlock lists empty.
+    /// </summary>
+    public void load()
+    {
+        var path = savePath;
+        if (!File.Exists(path))
+        {
+            league = null;
+            AddFreeUnlocks();
+            return;
+        }
+        var bytes = File.ReadAllBytes(path);
+        PlayerSave saved;
+        try
+        {
+            saved = SaveFileReader.Decode(bytes);
+        }
+        catch (SaveFormatException e)
+        {
+            keepUnreadableFile = true;
+            Log.Info(DeserializeFailurePrefix + e.Message);
+            throw;
+        }
+        catch (SaveRootException)
+        {
+            keepUnreadableFile = true;
+            throw;
+        }
+        CopyFrom(saved);
+        AddFreeUnlocks();
+    }
+
+    /// <summary>Writes the save file from the profile, through a temporary file so a failed write damages nothing.</summary>
+    public void save()
+    {
+        var path = savePath;
+        if (keepUnreadableFile && File.Exists(path))
+        {
+            var keptAs = SafeFile.SetAside(path);
+            Log.Warning($"The save file that could not be read was kept as {keptAs}; a new save file replaces it");
+        }
+        keepUnreadableFile = false;
+        SafeFile.WriteAllBytes(path, SaveFileWriter.Encode(ToSave()));
+    }
+
+    /// <summary>The save record of the profile as it stands, referring to the live league and lists.</summary>
+    public PlayerSave ToSave() => new()
+    {
+        svdLeague = league,
+        svdPlayerName = playerName,
+        svdTuPower = tuPower,
+        svdTuBrakes = tuBrakes,
+        svdTuHandle = tuHandle,
+        svdTeamMoney = teamMoney,
+        svdCoins = coins,
+        svdUCars = uCars,
+        svdUTracks = uTracks,
+    };
+
+    void CopyFrom(PlayerSave saved)
+    {
+        league = saved.svdLeague;
+        playerName = saved.svdPlayerName ?? playerName;
+        tuPower = saved.svdTuPower;
+        tuBrakes = saved.svdTuBrakes;
+        tuHandle = saved.svdTuHandle;
+        teamMoney = saved.svdTeamMoney;
+        coins = saved.svdCoins;
+        uCars = saved.svdUCars;
+        uTracks = saved.svdUTracks;
+    }
+
+    void AddFreeUnlocks()
+    {
+        if (uCars.Count == 0) uCars.AddRange(FreeCars);
+        if (uTracks.Count == 0) uTracks.Add(FreeTrack);
+    }
+
+    /// <summary>The save record: what survives a restart of the app, in the save file's member order.</summary>
+    public sealed class PlayerSave
+    {
+        public careerLeague? svdLeague;
+        public string? svdPlayerName;
+        /// <summary>Engine tune-up level, in percent.</summary>
+        public float svdTuPower;
+        /// <summary>Brakes tune-up level, in percent.</summary>
+        public float svdTuBrakes;
+        /// <summary>Handling tune-up level, in percent.</summary>
+        public float svdTuHandle;
+        /// <summary>Team money, in dollars.</summary>
+        public int svdTeamMoney;
+        public int svdCoins;
+        public List<string> svdUCars = new();
+        public List<string> svdUTracks = new();
+    }
+}
