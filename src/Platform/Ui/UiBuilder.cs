@@ -9,7 +9,7 @@ namespace Lapline.Platform.Ui;
 /// in the default look of <see cref="UiStyle"/>. Placements are in reference units; a <see cref="Rect"/> is measured
 /// from the parent's top-left corner.
 /// </summary>
-public static class Ui
+public static class UiBuilder
 {
     /// <summary>A canvas on a new root object in the running scene.</summary>
     public static Canvas Canvas(string name, int sortOrder = 0)
