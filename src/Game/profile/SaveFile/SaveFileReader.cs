@@ -13,12 +13,16 @@ internal sealed class SaveFileReader
 {
     /// <summary>No list of the save file comes near this; a longer array in a file is damage, not data.</summary>
     const int MaxArrayLength = 4096;
+    /// <summary>A save file is a few kilobytes; a file many times that size is refused before it is decoded.</summary>
+    public const int MaxFileLength = 1 << 20;
 
     readonly Dictionary<SerializationRecordId, object> mapped = new();
 
     public static pd.PlayerSave Decode(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        if (bytes.Length > MaxFileLength)
+            throw new SaveFormatException($"the file is {bytes.Length} bytes long, far more than any save file (at most {MaxFileLength})");
         var root = DecodeRecords(bytes);
         if (root is not ClassRecord rootClass || !SaveTypeNames.Is(rootClass.TypeName, SaveTypeNames.PlayerSave))
             throw new SaveRootException($"the save file's root object is a {root.TypeName.FullName}, not a {SaveTypeNames.PlayerSave}");
