@@ -9,6 +9,7 @@ public static class VerbTable
     public static readonly Verb[] all =
     {
         new("play", "play", "play the game in a window (the same as no arguments)", PlayVerb.Run),
+        new("profile", "profile [--quit]", "print the saved profile as JSON; --quit then saves it as the app's quit does", ProfileVerb.Run),
     };
 
     public static Verb? Find(string name) => all.FirstOrDefault(v => v.name == name);
