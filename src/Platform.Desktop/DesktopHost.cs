@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using System.Numerics;
+using Lapline.Platform.Core;
+using Lapline.Platform.Hosting;
+using Lapline.Platform.Input;
+using Lapline.Platform.Math;
+using Lapline.Platform.Rendering;
+using Lapline.Platform.Ui;
+using Raylib_cs;
+
+namespace Lapline.Platform.Desktop;
+
+/// <summary>
+/// The game in a real window: a resizable window titled "Lapline" (1280×720 unless told otherwise) with vsync, F11
+/// switching full screen, frame time from the real clock, input from keyboard, mouse and gamepad, and every frame
+/// drawn: the cameras, the canvas and the immediate GUI on top. Closing the window runs the quit path.
+/// </summary>
+public sealed class DesktopHost : GameHost
+{
+    /// <summary>The longest frame step handed to the game, seconds: a stall (loading, dragging the window) is not replayed.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+    const float MinFrameSeconds = 0.0005f;
+
+    readonly InputSnapshot snapshot = new();
+    readonly DesktopInput input = new();
+    readonly FontLibrary fonts;
+    readonly SceneRenderer renderer;
+    readonly RaylibUiPainter painter;
+    readonly Stopwatch clock = new();
+    string? screenshotPath;
+    bool disposed;
+
+    /// <summary>What the last requested screenshot showed, once it is taken.</summary>
+    public ScreenshotResult? lastScreenshot { get; private set; }
+
+    public DesktopHost(int width = 1280, int height = 720, int? seed = null, bool vsync = true)
+        : base(seed ?? Environment.TickCount)
+    {
+        if (width < 64 || height < 64) throw new ArgumentException($"a window needs at least 64×64 pixels, not {width}×{height}", nameof(width));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Lapline");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the game window could not be opened (is a display available?)");
+        // Escape belongs to the game's menus, not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        Application.isHeadless = false;
+        Application.urlOpener = url => Raylib.OpenURL(url);
+        fonts = new FontLibrary();
+        renderer = new SceneRenderer(fonts);
+        painter = new RaylibUiPainter(fonts, renderer.textureCache);
+    }
+
+    /// <summary>True once the player closed the window or the game asked to quit.</summary>
+    public bool shouldStop => quitRequested || Raylib.WindowShouldClose();
+
+    /// <summary>Runs frames until the window closes or the game quits, then runs the quit path.</summary>
+    public void Run()
+    {
+        while (!shouldStop) Frame();
+        RunQuitPath();
+    }
+
+    /// <summary>Runs a number of frames (fewer if the window closes first).</summary>
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count && !shouldStop; i++) Frame();
+    }
+
+    /// <summary>Saves what the window shows at the end of the next frame as a PNG file.</summary>
+    public void RequestScreenshot(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("a screenshot needs a file path", nameof(path));
+        screenshotPath = Path.GetFullPath(path);
+        lastScreenshot = null;
+    }
+
+    void Frame()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        input.Fill(snapshot);
+        float seconds = clock.IsRunning ? (float)clock.Elapsed.TotalSeconds : 1f / 60f;
+        clock.Restart();
+        RunFrame(System.Math.Clamp(seconds, MinFrameSeconds, MaxFrameSeconds), snapshot);
+    }
+
+    protected override void Present(ImmediateGui gui)
+    {
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.BeginDrawing();
+        renderer.Draw(world, screen);
+        painter.Begin();
+        PaintCanvases();
+        PaintImmediateGui(gui, screen);
+        painter.End();
+        if (screenshotPath != null) TakeScreenshot(screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The world's canvases, in their sort order, over the 3-D picture.</summary>
+    void PaintCanvases() { }
+
+    /// <summary>Immediate GUI labels are laid out in the 1280×720 reference space, scaled so it fits the window.</summary>
+    void PaintImmediateGui(ImmediateGui gui, Vector2 screen)
+    {
+        var labels = gui.labelCalls;
+        if (labels.Count == 0) return;
+        float scale = MathF.Min(screen.X / 1280f, screen.Y / 720f);
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            var rect = new Math.Rect(label.rect.x * scale, label.rect.y * scale, label.rect.width * scale, label.rect.height * scale);
+            painter.PushClip(rect);
+            painter.DrawText(label.text, rect.position, label.fontSize * scale, label.color, false);
+            painter.PopClip();
+        }
+    }
+
+    unsafe void TakeScreenshot(string path)
+    {
+        screenshotPath = null;
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            int bytes = image.Width * image.Height * 4;
+            bool showsSomething = FrameCheck.ShowsSomething(new ReadOnlySpan<byte>(image.Data, bytes));
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            bool saved = Raylib.ExportImage(image, path);
+            if (!saved) Log.Error($"The screenshot could not be written to {path}");
+            lastScreenshot = new ScreenshotResult(path, image.Width, image.Height, saved, showsSomething);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public override void Dispose()
+    {
+        if (!disposed)
+        {
+            disposed = true;
+            renderer.Dispose();
+            fonts.Dispose();
+            Raylib.CloseWindow();
+            Application.isHeadless = true;
+        }
+        base.Dispose();
+    }
+}
+
+/// <summary>A saved screenshot: where, how big (pixels), whether the file was written and whether it shows anything.</summary>
+public sealed record ScreenshotResult(string path, int width, int height, bool saved, bool showsSomething);

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Lapline.Platform.Desktop;
+
+/// <summary>
+/// The game's typeface (DejaVu Sans, regular and bold, shipped inside this assembly) rasterised at the pixel sizes
+/// the frame asks for, so text is drawn from glyphs made for its size and stays crisp from small labels to big
+/// headings. Sizes are rounded to a few steps to keep the number of atlases small; one atlas serves sizes within a
+/// few per cent of its own.
+/// </summary>
+internal sealed unsafe class FontLibrary : IDisposable
+{
+    /// <summary>One face at one pixel size, with a quick table from character to glyph.</summary>
+    public sealed class Face
+    {
+        public Font font;
+        public int pixelSize;
+        public int[] glyphOfChar = Array.Empty<int>();
+        public int fallbackGlyph;
+
+        public int GlyphIndex(char c) => c < glyphOfChar.Length && glyphOfChar[c] >= 0 ? glyphOfChar[c] : fallbackGlyph;
+    }
+
+    /// <summary>Beyond this the largest atlas is scaled up; glyphs this big are smooth already.</summary>
+    const int LargestAtlas = 128;
+
+    static readonly int[] Codepoints = BuildCodepoints();
+    readonly byte[] regularData = ReadFont("Fonts.DejaVuSans.ttf");
+    readonly byte[] boldData = ReadFont("Fonts.DejaVuSans-Bold.ttf");
+    readonly Dictionary<int, Face> regular = new();
+    readonly Dictionary<int, Face> bold = new();
+
+    /// <summary>The face to draw text of a given line height (pixels) with.</summary>
+    public Face For(float size, bool isBold)
+    {
+        int atlasSize = AtlasSizeFor(size);
+        var faces = isBold ? bold : regular;
+        if (!faces.TryGetValue(atlasSize, out var face))
+        {
+            face = Load(isBold ? boldData : regularData, atlasSize);
+            faces[atlasSize] = face;
+        }
+        return face;
+    }
+
+    /// <summary>Exact sizes up to 32 px, then steps of about 6 %, capped at <see cref="LargestAtlas"/>.</summary>
+    internal static int AtlasSizeFor(float size)
+    {
+        if (size <= 32f) return System.Math.Max(6, (int)MathF.Round(size));
+        if (size >= LargestAtlas) return LargestAtlas;
+        float step = MathF.Round(MathF.Log(size / 32f) / MathF.Log(1.06f));
+        return System.Math.Min(LargestAtlas, (int)MathF.Round(32f * MathF.Pow(1.06f, step)));
+    }
+
+    static Face Load(byte[] data, int pixelSize)
+    {
+        Font font;
+        fixed (byte* bytes = data)
+        fixed (int* codepoints = Codepoints)
+        {
+            sbyte* extension = stackalloc sbyte[] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
+            font = Raylib.LoadFontFromMemory(extension, bytes, data.Length, pixelSize, codepoints, Codepoints.Length);
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var face = new Face { font = font, pixelSize = pixelSize };
+        int highest = 0;
+        for (int i = 0; i < font.GlyphCount; i++) highest = System.Math.Max(highest, font.Glyphs[i].Value);
+        face.glyphOfChar = new int[System.Math.Min(highest, char.MaxValue) + 1];
+        Array.Fill(face.glyphOfChar, -1);
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            int value = font.Glyphs[i].Value;
+            if (value < face.glyphOfChar.Length) face.glyphOfChar[value] = i;
+            if (value == '?') face.fallbackGlyph = i;
+        }
+        return face;
+    }
+
+    /// <summary>Printable ASCII, Latin-1, and the punctuation, arrows and symbols menus use.</summary>
+    static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x2605, 0x25B2, 0x25BC, 0x25C0, 0x25B6, 0x2212 });
+        return list.ToArray();
+    }
+
+    static byte[] ReadFont(string resource)
+    {
+        using var stream = typeof(FontLibrary).Assembly.GetManifestResourceStream(resource)
+            ?? throw new InvalidOperationException($"the font {resource} is missing from the desktop assembly");
+        var data = new byte[stream.Length];
+        stream.ReadExactly(data);
+        return data;
+    }
+
+    /// <summary>Width and height in pixels of one line of text at a line height of size pixels.</summary>
+    public Vector2 Measure(string text, float size, bool isBold)
+    {
+        var face = For(size, isBold);
+        float scale = size / face.pixelSize;
+        float width = 0f;
+        foreach (char c in text) width += Advance(face, face.GlyphIndex(c));
+        return new Vector2(width * scale, size);
+    }
+
+    public static float Advance(Face face, int glyph)
+    {
+        float advance = face.font.Glyphs[glyph].AdvanceX;
+        return advance > 0f ? advance : face.font.Recs[glyph].Width;
+    }
+
+    public void Dispose()
+    {
+        foreach (var face in regular.Values) Raylib.UnloadFont(face.font);
+        foreach (var face in bold.Values) Raylib.UnloadFont(face.font);
+        regular.Clear();
+        bold.Clear();
+    }
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Lapline.Platform.Rendering;
+using EngineMesh = Lapline.Platform.Rendering.Mesh;
+using EngineColor = Lapline.Platform.Math.Color;
+using GpuMesh = Raylib_cs.Mesh;
+
+namespace Lapline.Platform.Desktop;
+
+/// <summary>
+/// The GPU copies of the engine's meshes. A mesh is uploaded the first time it is drawn and again whenever its
+/// version changes; copies not drawn for a while (meshes of an unloaded scene) are freed. Each sub-mesh becomes one
+/// or more GPU meshes, because the GPU mesh format indexes at most 65,535 vertices.
+/// </summary>
+internal sealed unsafe class GpuMeshCache : IDisposable
+{
+    /// <summary>One GPU mesh and the sub-mesh whose material it is drawn with.</summary>
+    public readonly record struct Part(int subMesh, GpuMesh mesh);
+
+    sealed class Entry
+    {
+        public int version = -1;
+        public readonly List<Part> parts = new();
+        public long lastUsedFrame;
+        public bool dynamic;
+    }
+
+    const int MaxVerticesPerPart = 65535;
+    /// <summary>Frames a mesh may go undrawn before its GPU copy is freed.</summary>
+    const int IdleFramesBeforeFree = 600;
+
+    readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<EngineMesh> idle = new();
+    int[] remap = Array.Empty<int>();
+    int[] remapStamp = Array.Empty<int>();
+    int stamp;
+    long frame;
+
+    /// <summary>The GPU parts of a mesh, uploading it first if it is new or changed.</summary>
+    public List<Part> Get(EngineMesh mesh)
+    {
+        if (!entries.TryGetValue(mesh, out var entry))
+        {
+            entry = new Entry();
+            entries[mesh] = entry;
+        }
+        entry.lastUsedFrame = frame;
+        if (entry.version != mesh.version)
+        {
+            Upload(mesh, entry);
+            entry.version = mesh.version;
+        }
+        return entry.parts;
+    }
+
+    /// <summary>Once a frame: frees the copies that have not been drawn for a while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 120 != 0) return;
+        foreach (var (mesh, entry) in entries)
+            if (frame - entry.lastUsedFrame > IdleFramesBeforeFree) idle.Add(mesh);
+        foreach (var mesh in idle)
+        {
+            Free(entries[mesh]);
+            entries.Remove(mesh);
+        }
+        idle.Clear();
+    }
+
+    void Upload(EngineMesh mesh, Entry entry)
+    {
+        if (entry.dynamic && mesh.isDynamic && TryRefill(mesh, entry)) return;
+        Free(entry);
+        entry.dynamic = mesh.isDynamic;
+        for (int s = 0; s < mesh.subMeshCount; s++)
+        {
+            var triangles = mesh.GetTriangles(s);
+            int start = 0;
+            while (start < triangles.Length) start = UploadChunk(mesh, s, triangles, start, entry);
+        }
+    }
+
+    /// <summary>
+    /// Packs triangles from start on into one GPU mesh until it holds the most vertices it can; returns where the
+    /// next chunk starts.
+    /// </summary>
+    int UploadChunk(EngineMesh mesh, int subMesh, int[] triangles, int start, Entry entry)
+    {
+        NextStamp(mesh.vertexCount);
+        var used = new List<int>();
+        int end = start;
+        while (end < triangles.Length)
+        {
+            int fresh = 0;
+            for (int k = 0; k < 3; k++)
+                if (remapStamp[triangles[end + k]] != stamp) fresh++;
+            if (used.Count + fresh > MaxVerticesPerPart) break;
+            for (int k = 0; k < 3; k++)
+            {
+                int v = triangles[end + k];
+                if (remapStamp[v] == stamp) continue;
+                remapStamp[v] = stamp;
+                remap[v] = used.Count;
+                used.Add(v);
+            }
+            end += 3;
+        }
+        var gpu = new GpuMesh(used.Count, (end - start) / 3);
+        FillVertices(ref gpu, mesh, used);
+        gpu.AllocIndices();
+        var indices = gpu.IndicesAs<ushort>();
+        for (int i = start; i < end; i++) indices[i - start] = (ushort)remap[triangles[i]];
+        Raylib_cs.Raylib.UploadMesh(ref gpu, mesh.isDynamic);
+        entry.parts.Add(new Part(subMesh, gpu));
+        return end;
+    }
+
+    void NextStamp(int vertexCount)
+    {
+        if (remap.Length < vertexCount)
+        {
+            remap = new int[vertexCount];
+            remapStamp = new int[vertexCount];
+            stamp = 0;
+        }
+        stamp++;
+    }
+
+    /// <summary>Writes positions, normals, uvs and colours; missing ones get defaults so every attribute is bound.</summary>
+    static void FillVertices(ref GpuMesh gpu, EngineMesh mesh, List<int> used)
+    {
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocTexCoords();
+        gpu.AllocColors();
+        WriteVertices(gpu, mesh, used);
+    }
+
+    static void WriteVertices(GpuMesh gpu, EngineMesh mesh, List<int> used)
+    {
+        var positions = gpu.VerticesAs<Vector3>();
+        var normals = gpu.NormalsAs<Vector3>();
+        var uvs = gpu.TexCoordsAs<Vector2>();
+        var colors = gpu.ColorsAs<Raylib_cs.Color>();
+        var sourcePositions = mesh.vertices;
+        var sourceNormals = mesh.normals;
+        var sourceUvs = mesh.uv;
+        var sourceColors = mesh.colors;
+        for (int i = 0; i < used.Count; i++)
+        {
+            int v = used[i];
+            positions[i] = sourcePositions[v];
+            normals[i] = v < sourceNormals.Length ? sourceNormals[v] : Vector3.UnitY;
+            uvs[i] = v < sourceUvs.Length ? sourceUvs[v] : Vector2.Zero;
+            colors[i] = v < sourceColors.Length ? ToGpu(sourceColors[v]) : new Raylib_cs.Color(255, 255, 255, 255);
+        }
+    }
+
+    /// <summary>
+    /// A dynamic mesh whose shape stayed the same (same vertices and triangles per part) only needs its buffers
+    /// refilled; anything else is uploaded anew.
+    /// </summary>
+    bool TryRefill(EngineMesh mesh, Entry entry)
+    {
+        if (entry.parts.Count != mesh.subMeshCount) return false;
+        for (int s = 0; s < entry.parts.Count; s++)
+        {
+            var part = entry.parts[s];
+            if (part.mesh.VertexCount != mesh.vertexCount || part.mesh.TriangleCount * 3 != mesh.GetTriangles(s).Length) return false;
+        }
+        var all = new List<int>(mesh.vertexCount);
+        for (int v = 0; v < mesh.vertexCount; v++) all.Add(v);
+        for (int s = 0; s < entry.parts.Count; s++)
+        {
+            var gpu = entry.parts[s].mesh;
+            WriteVertices(gpu, mesh, all);
+            var indices = gpu.IndicesAs<ushort>();
+            var triangles = mesh.GetTriangles(s);
+            for (int i = 0; i < triangles.Length; i++) indices[i] = (ushort)triangles[i];
+            int n = mesh.vertexCount;
+            Raylib_cs.Raylib.UpdateMeshBuffer(gpu, GpuMesh.VboIdIndexVertices, gpu.Vertices, n * 12, 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(gpu, GpuMesh.VboIdIndexTexCoords, gpu.TexCoords, n * 8, 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(gpu, GpuMesh.VboIdIndexNormals, gpu.Normals, n * 12, 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(gpu, GpuMesh.VboIdIndexColors, gpu.Colors, n * 4, 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(gpu, GpuMesh.VboIdIndexIndices, gpu.Indices, triangles.Length * 2, 0);
+        }
+        return true;
+    }
+
+    static Raylib_cs.Color ToGpu(EngineColor c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+    static byte Byte(float channel) => (byte)MathF.Round(Math.MathX.Clamp01(channel) * 255f);
+
+    static void Free(Entry entry)
+    {
+        foreach (var part in entry.parts) Raylib_cs.Raylib.UnloadMesh(part.mesh);
+        entry.parts.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values) Free(entry);
+        entries.Clear();
+    }
+}

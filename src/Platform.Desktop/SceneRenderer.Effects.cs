@@ -1,0 +1,96 @@
+using System.Numerics;
+using Lapline.Platform.Rendering;
+using Raylib_cs;
+using EngineCamera = Lapline.Platform.Rendering.Camera;
+
+namespace Lapline.Platform.Desktop;
+
+/// <summary>Particles and 3-D text: camera-facing and flat quads drawn after the surfaces, without writing depth.</summary>
+internal sealed partial class SceneRenderer
+{
+    /// <summary>The face 3-D text is drawn from; big enough to stay sharp on a sign filling the screen.</summary>
+    const int WorldTextPixels = 96;
+
+    void DrawParticles(RenderRegistry registry, EngineCamera camera)
+    {
+        if (registry.particleSystems.Count == 0) return;
+        var right = camera.transform.right;
+        var up = camera.transform.up;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var system in registry.particleSystems)
+        {
+            if (system.particleCount == 0) continue;
+            var texture = textures.Get(system.texture ?? puff);
+            Raylib.BeginBlendMode(system.additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (ref readonly var particle in system.liveParticles)
+            {
+                var center = system.WorldPosition(particle);
+                float half = system.SizeAt(particle) * 0.5f;
+                var color = ToGpu(system.ColorAt(particle));
+                var across = right * half;
+                var upward = up * half;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                Corner(center - across + upward, 0f, 0f);
+                Corner(center - across - upward, 0f, 1f);
+                Corner(center + across - upward, 1f, 1f);
+                Corner(center + across + upward, 1f, 0f);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Raylib.EndBlendMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    void DrawTextMeshes(RenderRegistry registry, EngineCamera camera)
+    {
+        if (registry.textMeshes.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var text in registry.textMeshes)
+            if (text.text.Length > 0) DrawTextMesh(text, camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawTextMesh(TextMesh text, EngineCamera camera)
+    {
+        var face = fonts.For(WorldTextPixels, text.bold);
+        var transform = text.transform;
+        var right = text.faceCamera ? camera.transform.right : transform.right;
+        var up = text.faceCamera ? camera.transform.up : transform.up;
+        float metresPerPixel = text.characterSize * MathF.Abs(transform.lossyScale.Y) / face.pixelSize;
+        var span = text.text.AsSpan();
+        int lines = 1 + span.Count('\n');
+        float widest = 0f;
+        foreach (var line in span.EnumerateLines()) widest = MathF.Max(widest, TextDrawer.Width(face, line));
+        var (ox, oy) = TextMesh.AnchorOffset(text.anchor);
+        float blockWidth = widest * metresPerPixel, blockHeight = lines * face.pixelSize * metresPerPixel;
+        var topLeft = transform.position + right * (ox * blockWidth) - up * (oy * blockHeight);
+        var color = ToGpu(text.color);
+        int row = 0;
+        foreach (var line in span.EnumerateLines())
+        {
+            float lineWidth = TextDrawer.Width(face, line) * metresPerPixel;
+            // Each line is placed inside the block the way the anchor's column places the block.
+            var lineStart = topLeft + right * ((blockWidth - lineWidth) * -ox) - up * (row * face.pixelSize * metresPerPixel);
+            TextDrawer.DrawWorld(face, line, lineStart, right * metresPerPixel, -up * metresPerPixel, color);
+            row++;
+        }
+    }
+}

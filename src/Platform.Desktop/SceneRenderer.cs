@@ -1,0 +1,237 @@
+using System.Numerics;
+using Lapline.Platform.Core;
+using Lapline.Platform.Rendering;
+using Raylib_cs;
+using EngineCamera = Lapline.Platform.Rendering.Camera;
+using EngineColor = Lapline.Platform.Math.Color;
+using EngineMaterial = Lapline.Platform.Rendering.Material;
+using EngineMesh = Lapline.Platform.Rendering.Mesh;
+using EngineTexture = Lapline.Platform.Rendering.Texture2D;
+
+namespace Lapline.Platform.Desktop;
+
+/// <summary>
+/// Draws a world's enabled cameras from the lowest depth to the highest. For each camera: clear (sky dome, flat
+/// colour or depth only), then opaque surfaces, then transparent surfaces from the farthest to the nearest, then
+/// particles and 3-D text. Geometry reaches OpenGL through <see cref="CameraMath.GlViewMatrix"/>, which mirrors the
+/// engine's left-handed world so that +x shows on the right and clockwise front faces stay front faces.
+/// </summary>
+internal sealed unsafe partial class SceneRenderer : IDisposable
+{
+    readonly struct TransparentPart
+    {
+        public readonly MeshRenderer renderer;
+        public readonly GpuMeshCache.Part part;
+        public readonly Matrix4x4 model;
+        public readonly float distance;
+
+        public TransparentPart(MeshRenderer renderer, GpuMeshCache.Part part, Matrix4x4 model, float distance)
+        {
+            this.renderer = renderer;
+            this.part = part;
+            this.model = model;
+            this.distance = distance;
+        }
+    }
+
+    static readonly Comparison<TransparentPart> FarthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
+    static readonly EngineColor NoCameraColor = new(0.08f, 0.09f, 0.11f);
+
+    readonly SurfaceShader shader = new();
+    readonly GpuMeshCache meshes = new();
+    readonly GpuTextureCache textures = new();
+    /// <summary>The pictures on the GPU, shared with the UI painter so a texture is uploaded once.</summary>
+    internal GpuTextureCache textureCache => textures;
+    readonly FontLibrary fonts;
+    readonly EngineMesh skyDome = Primitives.Sphere(1f, 32, 16);
+    readonly EngineTexture puff = MakePuff();
+    readonly Raylib_cs.Texture2D whiteTexture;
+    Raylib_cs.Material gpuMaterial;
+    readonly List<TransparentPart> transparent = new();
+
+    public SceneRenderer(FontLibrary fonts)
+    {
+        this.fonts = fonts;
+        gpuMaterial = Raylib.LoadMaterialDefault();
+        gpuMaterial.Shader = shader.shader;
+        whiteTexture = new Raylib_cs.Texture2D
+        {
+            Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+    }
+
+    /// <summary>Draws every enabled camera of the world into the window, whose size is given in pixels.</summary>
+    public void Draw(SceneWorld world, Vector2 screenSize)
+    {
+        var registry = world.ServiceIfAny<RenderRegistry>();
+        if (registry == null || registry.cameras.Count == 0)
+        {
+            Raylib.ClearBackground(ToGpu(NoCameraColor));
+        }
+        else
+        {
+            foreach (var camera in registry.camerasByDepth) DrawCamera(camera, registry, screenSize);
+        }
+        meshes.EndFrame();
+        textures.EndFrame();
+    }
+
+    void DrawCamera(EngineCamera camera, RenderRegistry registry, Vector2 screenSize)
+    {
+        var pixels = camera.PixelRect(screenSize);
+        if (pixels.width < 1f || pixels.height < 1f) return;
+        var position = camera.transform.position;
+        var rotation = camera.transform.rotation;
+        float aspect = pixels.width / pixels.height;
+        float near = MathF.Max(0.01f, camera.nearClipPlane);
+        float far = MathF.Max(near + 0.01f, camera.farClipPlane);
+
+        Clear(camera, pixels, screenSize);
+        bool partial = pixels.x > 0f || pixels.y > 0f || pixels.width < screenSize.X || pixels.height < screenSize.Y;
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
+        if (partial) SetViewport(pixels, screenSize);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(CameraMath.GlPerspective(camera.fieldOfView, aspect, near, far)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(CameraMath.GlViewMatrix(position, rotation)));
+        SetSceneUniforms(camera, registry.mainLight, position);
+
+        if (camera.clearFlags == CameraClearFlags.Sky) DrawSky(position, far);
+        var view = new ViewCone(position, rotation, camera.fieldOfView, aspect, near, far);
+        DrawOpaqueAndCollectTransparent(registry, view);
+        DrawTransparent();
+        DrawParticles(registry, camera);
+        DrawTextMeshes(registry, camera);
+        Raylib.EndMode3D();
+        if (partial) Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    void Clear(EngineCamera camera, Math.Rect pixels, Vector2 screenSize)
+    {
+        Raylib.BeginScissorMode((int)pixels.x, (int)pixels.y, (int)MathF.Ceiling(pixels.width), (int)MathF.Ceiling(pixels.height));
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToGpu(camera.backgroundColor));
+                break;
+            case CameraClearFlags.Sky:
+                Raylib.ClearBackground(ToGpu(camera.skyHorizonColor));
+                break;
+            default:
+                // Clearing with colour writes masked off empties the depth buffer and keeps the picture.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+        Raylib.EndScissorMode();
+    }
+
+    static void SetViewport(Math.Rect pixels, Vector2 screenSize)
+    {
+        // The window may be drawn at a higher pixel density than its size in screen units.
+        float density = screenSize.X > 0f ? Raylib.GetRenderWidth() / screenSize.X : 1f;
+        int x = (int)(pixels.x * density), width = (int)(pixels.width * density), height = (int)(pixels.height * density);
+        int yFromBottom = Raylib.GetRenderHeight() - (int)((pixels.y + pixels.height) * density);
+        Rlgl.Viewport(x, yFromBottom, width, height);
+    }
+
+    void SetSceneUniforms(EngineCamera camera, DirectionalLight? light, Vector3 cameraPosition)
+    {
+        var direction = light != null ? Vector3.Normalize(light.direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        var lightColor = light != null ? Rgb(light.color) * light.intensity : new Vector3(0.9f);
+        var ambientSky = light != null ? Rgb(light.ambientSkyColor) : new Vector3(0.45f);
+        var ambientGround = light != null ? Rgb(light.ambientGroundColor) : new Vector3(0.25f);
+        shader.SetScene(direction, lightColor, ambientSky, ambientGround, cameraPosition,
+            Rgb(camera.skyHorizonColor), Rgb(camera.skyTopColor), camera.clearFlags == CameraClearFlags.Sky ? camera.fogDensity : 0f);
+    }
+
+    void DrawSky(Vector3 cameraPosition, float far)
+    {
+        var model = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(cameraPosition);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        shader.SetSurface(SurfaceShader.Mode.Sky, 0f, new Vector4(1f, 1f, 0f, 0f));
+        SetMaterialMap(whiteTexture, EngineColor.white);
+        foreach (var part in meshes.Get(skyDome)) Raylib.DrawMesh(part.mesh, gpuMaterial, Matrix4x4.Transpose(model));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawOpaqueAndCollectTransparent(RenderRegistry registry, in ViewCone view)
+    {
+        transparent.Clear();
+        foreach (var renderer in registry.renderers)
+        {
+            var mesh = renderer.mesh;
+            if (mesh == null || mesh.vertexCount == 0) continue;
+            var model = RenderPose.ModelMatrix(renderer.transform);
+            if (!view.CanSee(mesh.bounds, model, out float distance)) continue;
+            foreach (var part in meshes.Get(mesh))
+            {
+                var material = renderer.MaterialFor(part.subMesh);
+                if (material == null) continue;
+                if (material.isTransparent) transparent.Add(new TransparentPart(renderer, part, model, distance));
+                else DrawPart(part, material, model);
+            }
+        }
+    }
+
+    void DrawTransparent()
+    {
+        if (transparent.Count == 0) return;
+        transparent.Sort(FarthestFirst);
+        Rlgl.DisableDepthMask();
+        foreach (var item in transparent)
+        {
+            var material = item.renderer.MaterialFor(item.part.subMesh);
+            if (material != null) DrawPart(item.part, material, item.model);
+        }
+        Rlgl.EnableDepthMask();
+        transparent.Clear();
+    }
+
+    void DrawPart(GpuMeshCache.Part part, EngineMaterial material, Matrix4x4 model)
+    {
+        var texture = material.mainTexture != null ? textures.Get(material.mainTexture) : whiteTexture;
+        SetMaterialMap(texture, material.color);
+        var mode = material.shaderName == "Sky" ? SurfaceShader.Mode.Sky
+            : material.isLit ? SurfaceShader.Mode.Lit : SurfaceShader.Mode.Unlit;
+        shader.SetSurface(mode, material.smoothness,
+            new Vector4(material.textureScale.X, material.textureScale.Y, material.textureOffset.X, material.textureOffset.Y));
+        if (material.doubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(part.mesh, gpuMaterial, Matrix4x4.Transpose(model));
+        if (material.doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    void SetMaterialMap(Raylib_cs.Texture2D texture, EngineColor color)
+    {
+        gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToGpu(color);
+    }
+
+    internal static Raylib_cs.Color ToGpu(EngineColor c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+    static byte Byte(float channel) => (byte)MathF.Round(Math.MathX.Clamp01(channel) * 255f);
+    static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
+
+    /// <summary>A soft round puff: the default particle picture.</summary>
+    static EngineTexture MakePuff()
+    {
+        const int Size = 64;
+        var texture = new EngineTexture(Size, Size) { name = "Puff", wrapMode = WrapMode.Clamp };
+        texture.Fill((x, y) =>
+        {
+            float dx = (x + 0.5f) / Size * 2f - 1f, dy = (y + 0.5f) / Size * 2f - 1f;
+            float fade = Math.MathX.Clamp01(1f - MathF.Sqrt(dx * dx + dy * dy));
+            return new EngineColor(1f, 1f, 1f, fade * fade * (3f - 2f * fade));
+        });
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        Raylib.MemFree(gpuMaterial.Maps);
+        meshes.Dispose();
+        textures.Dispose();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Lapline.Platform.Desktop;
+
+/// <summary>
+/// The one GLSL 330 program every mesh is drawn with: texture × material colour × vertex colour, lit by the sun
+/// (Lambert) and a sky/ground ambient, with a soft highlight on glossy surfaces, fog towards the horizon colour, and a
+/// sky mode that paints the gradient on the dome around the camera. Lighting happens in the engine's world space.
+/// </summary>
+internal sealed class SurfaceShader : IDisposable
+{
+    public enum Mode { Lit = 0, Unlit = 1, Sky = 2 }
+
+    const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FragmentSource = """
+        #version 330
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int mode;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 cameraPosition;
+        uniform vec3 horizonColor;
+        uniform vec3 skyTopColor;
+        uniform float fogDensity;
+        uniform float smoothness;
+        out vec4 finalColor;
+
+        vec3 skyColor(vec3 direction)
+        {
+            float up = direction.y;
+            if (up >= 0.0) return mix(horizonColor, skyTopColor, pow(up, 0.6));
+            return mix(horizonColor, horizonColor * 0.82, clamp(-up * 4.0, 0.0, 1.0));
+        }
+
+        void main()
+        {
+            vec3 toCamera = cameraPosition - worldPosition;
+            float distance = length(toCamera);
+            vec3 view = toCamera / max(distance, 1e-4);
+            if (mode == 2)
+            {
+                vec3 sky = skyColor(-view);
+                float sun = pow(max(dot(-view, -lightDirection), 0.0), 600.0);
+                finalColor = vec4(sky + lightColor * sun * 0.9, 1.0);
+                return;
+            }
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 color = base.rgb;
+            if (mode == 0)
+            {
+                vec3 n = normalize(worldNormal);
+                if (!gl_FrontFacing) n = -n;
+                float diffuse = max(dot(n, -lightDirection), 0.0);
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                color = base.rgb * (ambient + lightColor * diffuse);
+                if (smoothness > 0.0)
+                {
+                    vec3 halfway = normalize(view - lightDirection);
+                    float shine = pow(max(dot(n, halfway), 0.0), mix(16.0, 256.0, smoothness));
+                    color += lightColor * shine * smoothness * step(0.0, diffuse);
+                    float fresnel = pow(1.0 - max(dot(n, view), 0.0), 5.0) * smoothness * 0.6;
+                    color = mix(color, skyColor(reflect(-view, n)), fresnel);
+                }
+            }
+            float depth = distance * fogDensity;
+            float fog = 1.0 - exp(-depth * depth);
+            finalColor = vec4(mix(color, horizonColor, clamp(fog, 0.0, 1.0)), base.a);
+        }
+        """;
+
+    public Shader shader { get; }
+    readonly int modeLocation, lightDirectionLocation, lightColorLocation, ambientSkyLocation, ambientGroundLocation,
+        cameraPositionLocation, horizonLocation, skyTopLocation, fogLocation, smoothnessLocation, uvTransformLocation;
+
+    public SurfaceShader()
+    {
+        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the surface shader did not compile; see the graphics driver's log above");
+        modeLocation = Location("mode");
+        lightDirectionLocation = Location("lightDirection");
+        lightColorLocation = Location("lightColor");
+        ambientSkyLocation = Location("ambientSky");
+        ambientGroundLocation = Location("ambientGround");
+        cameraPositionLocation = Location("cameraPosition");
+        horizonLocation = Location("horizonColor");
+        skyTopLocation = Location("skyTopColor");
+        fogLocation = Location("fogDensity");
+        smoothnessLocation = Location("smoothness");
+        uvTransformLocation = Location("uvTransform");
+    }
+
+    int Location(string name) => Raylib.GetShaderLocation(shader, name);
+
+    /// <summary>What stays the same for a whole camera: the light, the sky and the eye.</summary>
+    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambientSky, Vector3 ambientGround,
+        Vector3 cameraPosition, Vector3 horizon, Vector3 skyTop, float fogDensity)
+    {
+        Set(lightDirectionLocation, lightDirection);
+        Set(lightColorLocation, lightColor);
+        Set(ambientSkyLocation, ambientSky);
+        Set(ambientGroundLocation, ambientGround);
+        Set(cameraPositionLocation, cameraPosition);
+        Set(horizonLocation, horizon);
+        Set(skyTopLocation, skyTop);
+        Raylib.SetShaderValue(shader, fogLocation, fogDensity, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>What changes from one surface to the next.</summary>
+    public void SetSurface(Mode mode, float smoothness, Vector4 uvTransform)
+    {
+        Raylib.SetShaderValue(shader, modeLocation, (int)mode, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, smoothnessLocation, smoothness, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, uvTransformLocation, uvTransform, ShaderUniformDataType.Vec4);
+    }
+
+    void Set(int location, Vector3 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => Raylib.UnloadShader(shader);
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Lapline.Platform.Rendering;
+
+namespace Lapline.Platform.Desktop;
+
+/// <summary>A camera's visible volume, for skipping objects that are off screen.</summary>
+internal readonly struct ViewCone
+{
+    readonly Vector3 position;
+    readonly Quaternion rotation;
+    readonly float fieldOfView, aspect, near, far;
+
+    public ViewCone(Vector3 position, Quaternion rotation, float fieldOfView, float aspect, float near, float far)
+    {
+        this.position = position;
+        this.rotation = rotation;
+        this.fieldOfView = fieldOfView;
+        this.aspect = aspect;
+        this.near = near;
+        this.far = far;
+    }
+
+    /// <summary>
+    /// Whether a mesh with local bounds, placed by a model matrix, may be seen; distance is from the eye to the
+    /// centre of its bounds, metres (for sorting transparent surfaces).
+    /// </summary>
+    public bool CanSee(Bounds localBounds, Matrix4x4 model, out float distance)
+    {
+        var center = Vector3.Transform(localBounds.center, model);
+        distance = Vector3.Distance(center, position);
+        var e = localBounds.extents;
+        float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+        float radius = e.Length() * scale;
+        return CameraMath.SphereVisible(center, radius, position, rotation, fieldOfView, aspect, near, far);
+    }
+}
