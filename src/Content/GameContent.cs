@@ -9,6 +9,9 @@ public static class GameContent
 {
     static bool registered;
 
+    /// <summary>The scene the game opens on. The demonstration scene stands in until the game's own start scene exists.</summary>
+    public static string startScene = DemoScene.Name;
+
     public static void Register()
     {
         if (registered) return;
@@ -17,5 +20,6 @@ public static class GameContent
         Scenes.Register(StartScene.Name, StartScene.Build);
         Scenes.Register(levelload.LoadingScene, LoadingScene.Build);
         Resources.Register(Roster.DriverNamesResource, () => EmbeddedText.Read("names/RacerNames.txt"));
+        Scenes.Register(DemoScene.Name, DemoScene.Build);
     }
 }

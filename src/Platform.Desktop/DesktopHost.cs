@@ -92,30 +92,10 @@ public sealed class DesktopHost : GameHost
         Raylib.BeginDrawing();
         renderer.Draw(world, screen);
         painter.Begin();
-        PaintCanvases();
-        PaintImmediateGui(gui, screen);
+        UiSystem.Paint(world, painter, gui);
         painter.End();
         if (screenshotPath != null) TakeScreenshot(screenshotPath);
         Raylib.EndDrawing();
-    }
-
-    /// <summary>The world's canvases, in their sort order, over the 3-D picture.</summary>
-    void PaintCanvases() { }
-
-    /// <summary>Immediate GUI labels are laid out in the 1280×720 reference space, scaled so it fits the window.</summary>
-    void PaintImmediateGui(ImmediateGui gui, Vector2 screen)
-    {
-        var labels = gui.labelCalls;
-        if (labels.Count == 0) return;
-        float scale = MathF.Min(screen.X / 1280f, screen.Y / 720f);
-        for (int i = 0; i < labels.Count; i++)
-        {
-            var label = labels[i];
-            var rect = new Math.Rect(label.rect.x * scale, label.rect.y * scale, label.rect.width * scale, label.rect.height * scale);
-            painter.PushClip(rect);
-            painter.DrawText(label.text, rect.position, label.fontSize * scale, label.color, false);
-            painter.PopClip();
-        }
     }
 
     unsafe void TakeScreenshot(string path)

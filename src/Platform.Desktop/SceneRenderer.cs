@@ -35,6 +35,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     static readonly Comparison<TransparentPart> FarthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
+    const int CullFront = 0, CullBack = 1;
     static readonly EngineColor NoCameraColor = new(0.08f, 0.09f, 0.11f);
 
     readonly SurfaceShader shader = new();
@@ -93,6 +94,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(CameraMath.GlPerspective(camera.fieldOfView, aspect, near, far)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(CameraMath.GlViewMatrix(position, rotation)));
         SetSceneUniforms(camera, registry.mainLight, position);
+        // Clockwise front faces come out clockwise on screen: cull OpenGL's (counter-clockwise) front faces.
+        Rlgl.SetCullFace(CullFront);
 
         if (camera.clearFlags == CameraClearFlags.Sky) DrawSky(position, far);
         var view = new ViewCone(position, rotation, camera.fieldOfView, aspect, near, far);
@@ -101,6 +104,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawParticles(registry, camera);
         DrawTextMeshes(registry, camera);
         Raylib.EndMode3D();
+        Rlgl.SetCullFace(CullBack);
         if (partial) Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 

@@ -80,7 +80,8 @@ internal sealed class SurfaceShader : IDisposable
             if (mode == 0)
             {
                 vec3 n = normalize(worldNormal);
-                if (!gl_FrontFacing) n = -n;
+                // The engine's front faces are clockwise on screen, which OpenGL reports as back faces.
+                if (gl_FrontFacing) n = -n;
                 float diffuse = max(dot(n, -lightDirection), 0.0);
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 color = base.rgb * (ambient + lightColor * diffuse);

@@ -1,12 +1,23 @@
+using Lapline.Content;
+using Lapline.Platform.Core;
+using Lapline.Platform.Desktop;
+
 namespace Lapline.App.Verbs;
 
-/// <summary>Opens the game window on the start scene and runs until the player closes it.</summary>
+/// <summary>Opens the game window on the start scene, in the player's own data folder, until the player closes it.</summary>
 public static class PlayVerb
 {
     public static int Run(string[] args)
     {
-        Lapline.Content.GameContent.Register();
-        Console.Error.WriteLine("The game window is not built into this version yet.");
-        return 1;
+        if (args.Length > 0)
+        {
+            Console.Error.WriteLine($"lapline play: unexpected argument \"{args[0]}\"");
+            return 2;
+        }
+        GameContent.Register();
+        using var host = new DesktopHost();
+        host.LoadSceneNow(GameContent.startScene);
+        host.Run();
+        return 0;
     }
 }

@@ -9,8 +9,9 @@ namespace Lapline.Platform.Rendering;
 /// The engine's world is left-handed (x right, y up, z forward); OpenGL's eye space is right-handed and looks down −z.
 /// <see cref="GlViewMatrix"/> turns world points into GL eye space by taking them into the camera's own axes and then
 /// mirroring one axis (z, which is the same as mirroring world x before a right-handed look-at). One mirror flips the
-/// handedness, so +x still shows on the right, and triangles that wind clockwise seen from their front (this
-/// engine's convention) come out counter-clockwise on screen, which is OpenGL's default front face.
+/// handedness, so +x still shows on the right and the picture is the one a viewer in the engine's world would see.
+/// Winding survives the mirror as it looks on screen: front faces (clockwise seen from their front, this engine's
+/// convention) stay clockwise, which OpenGL calls back-facing, so the renderer culls OpenGL's front faces instead.
 /// Matrices here use System.Numerics' row-vector convention (p' = p × M).
 /// </summary>
 public static class CameraMath

@@ -30,7 +30,7 @@ public static class ProceduralTextures
     public static Texture2D Checker(int size, int cells, Color first, Color second)
     {
         if (cells < 1) throw new ArgumentException("a checkerboard needs at least one cell across", nameof(cells));
-        var texture = new Texture2D(size, size) { name = "Checker", filterMode = FilterMode.Point };
+        var texture = new Texture2D(size, size) { name = "Checker" };
         texture.Fill((x, y) => ((x * cells / size) + (y * cells / size)) % 2 == 0 ? first : second);
         return texture;
     }

@@ -1,0 +1,113 @@
+using System.Globalization;
+using Lapline.Content;
+using Lapline.Platform.Core;
+using Lapline.Platform.Desktop;
+
+namespace Lapline.App.Verbs;
+
+/// <summary>
+/// Opens the real window, runs a scene for some frames and saves what the window shows as a PNG. Exits 1 when the
+/// picture is blank or one flat colour, when an error line was logged, or on a crash; 2 on bad arguments.
+/// </summary>
+public static class ScreenshotVerb
+{
+    public const string Usage = "screenshot OUT.png [--scene NAME] [--frames N] [--width W --height H]";
+
+    sealed record Options(string output, string? scene, int frames, int width, int height);
+
+    public static int Run(string[] args)
+    {
+        if (!TryParse(args, out var options, out var problem))
+        {
+            Console.Error.WriteLine($"lapline screenshot: {problem}");
+            Console.Error.WriteLine($"usage: lapline {Usage}");
+            return 2;
+        }
+        AutomationFolder.Use();
+        GameContent.Register();
+        var scene = options.scene ?? GameContent.startScene;
+        if (!Scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"lapline screenshot: no scene is named \"{scene}\"; known scenes: {string.Join(", ", Scenes.registered.Order())}");
+            return 2;
+        }
+        try
+        {
+            return Shoot(options, scene);
+        }
+        catch (Exception crash)
+        {
+            Console.Error.WriteLine($"lapline screenshot: the run crashed: {crash}");
+            return 1;
+        }
+    }
+
+    static int Shoot(Options options, string scene)
+    {
+        ScreenshotResult? shot;
+        using (var host = new DesktopHost(options.width, options.height, seed: 1))
+        {
+            host.LoadSceneNow(scene);
+            host.RunFrames(options.frames - 1);
+            host.RequestScreenshot(options.output);
+            host.RunFrames(1);
+            shot = host.lastScreenshot;
+            host.RunQuitPath();
+        }
+        var errors = Log.entries.Where(e => e.level == LogLevel.Error).ToList();
+        if (shot == null || !shot.saved)
+        {
+            Console.Error.WriteLine("lapline screenshot: no picture was saved (the window closed before the last frame?)");
+            return 1;
+        }
+        Console.WriteLine($"Saved {shot.width}×{shot.height} screenshot of \"{scene}\" after {options.frames} frames to {shot.path}");
+        if (!shot.showsSomething)
+        {
+            Console.Error.WriteLine("lapline screenshot: the picture is blank or a single colour");
+            return 1;
+        }
+        if (errors.Count > 0)
+        {
+            Console.Error.WriteLine($"lapline screenshot: {errors.Count} error line(s) were logged, the first: {errors[0].message}");
+            return 1;
+        }
+        return 0;
+    }
+
+    static bool TryParse(string[] args, out Options options, out string problem)
+    {
+        options = new Options("", null, 120, 1280, 720);
+        problem = "";
+        string? output = null, scene = null;
+        int frames = 120, width = 1280, height = 720;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                if (output != null) { problem = $"unexpected argument \"{arg}\""; return false; }
+                output = arg;
+                continue;
+            }
+            if (i + 1 >= args.Length) { problem = $"{arg} needs a value"; return false; }
+            string value = args[++i];
+            switch (arg)
+            {
+                case "--scene": scene = value; break;
+                case "--frames" when TryPositive(value, 1, out frames): break;
+                case "--width" when TryPositive(value, 64, out width): break;
+                case "--height" when TryPositive(value, 64, out height): break;
+                case "--frames" or "--width" or "--height":
+                    problem = $"{arg} takes a whole number (at least {(arg == "--frames" ? 1 : 64)}), not \"{value}\"";
+                    return false;
+                default: problem = $"unknown option {arg}"; return false;
+            }
+        }
+        if (output == null) { problem = "name the PNG file to write"; return false; }
+        options = new Options(output, scene, frames, width, height);
+        return true;
+    }
+
+    static bool TryPositive(string text, int minimum, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= minimum;
+}
