@@ -28,6 +28,9 @@ public sealed class Label : Widget
     /// <summary>Outline thickness in reference units.</summary>
     public float outlineWidth = 1.5f;
 
+    /// <summary>The share of its alpha a label keeps on a button that cannot be used.</summary>
+    const float DisabledTextAlpha = 0.45f;
+
     TextLayout layout = new();
 
     public Label() => raycastTarget = false;
@@ -43,7 +46,7 @@ public sealed class Label : Widget
         if (clip) painter.PushClip(clipRect is { } outer ? outer.Intersect(screenRect) : screenRect);
         if (shadowColor.a > 0f) PaintLines(painter, size, shadowOffset * scale, shadowColor);
         if (outlineColor.a > 0f) PaintOutline(painter, size);
-        PaintLines(painter, size, Vector2.Zero, color);
+        PaintLines(painter, size, Vector2.Zero, underDisabled ? color.WithAlpha(color.a * DisabledTextAlpha) : color);
         if (clip) painter.PopClip();
     }
 

@@ -6,7 +6,7 @@ namespace Lapline.Platform.Ui;
 /// <summary>
 /// Text broken into lines for a width: at line breaks, and when wrapping at the last space that fits (a word wider
 /// than the line is split between characters). Kept until the text, width, size or weight changes, so a label that
-/// shows the same text every frame measures it once.
+/// shows the same text every frame measures it once, and a one-line text that fits is laid out without copies.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -23,8 +23,8 @@ internal sealed class TextLayout
     /// <summary>Breaks text for a line width in pixels at a text size in pixels.</summary>
     public void Update(IUiPainter painter, string text, float width, float size, bool bold, bool wrap)
     {
-        if (ReferenceEquals(text, laidOutText) && width == laidOutWidth && size == laidOutSize && bold == laidOutBold
-            && wrap == laidOutWrap && ReferenceEquals(painter, laidOutWith)) return;
+        if (string.Equals(text, laidOutText, StringComparison.Ordinal) && width == laidOutWidth && size == laidOutSize
+            && bold == laidOutBold && wrap == laidOutWrap && ReferenceEquals(painter, laidOutWith)) return;
         laidOutText = text;
         laidOutWidth = width;
         laidOutSize = size;
@@ -33,15 +33,25 @@ internal sealed class TextLayout
         laidOutWith = painter;
         lines.Clear();
         widths.Clear();
-        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        for (int start = 0; start <= text.Length;)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            // A one-line text (most labels) is laid out without cutting a copy of it.
+            var paragraph = start == 0 && end == text.Length ? text : text[start..end].TrimEnd('\r');
             if (wrap && width > 0f) Wrap(painter, paragraph, width, size, bold);
             else Add(painter, paragraph, size, bold);
+            start = end + 1;
+        }
     }
-
-    public void Invalidate() => laidOutText = null;
 
     void Wrap(IUiPainter painter, string paragraph, float width, float size, bool bold)
     {
+        if (paragraph.Length == 0 || Fits(painter, paragraph, width, size, bold))
+        {
+            Add(painter, paragraph, size, bold);
+            return;
+        }
         int start = 0;
         while (start < paragraph.Length)
         {
@@ -50,13 +60,12 @@ internal sealed class TextLayout
             start = end;
             while (start < paragraph.Length && paragraph[start] == ' ') start++;
         }
-        if (paragraph.Length == 0) Add(painter, "", size, bold);
     }
 
     /// <summary>The end of the longest run from start that fits, preferring to end at a space.</summary>
     static int LongestFit(IUiPainter painter, string text, int start, float width, float size, bool bold)
     {
-        if (Fits(painter, text[start..], width, size, bold)) return text.Length;
+        if (start > 0 && Fits(painter, text[start..], width, size, bold)) return text.Length;
         int lastSpace = -1;
         int end = start + 1;
         for (int i = start + 1; i <= text.Length; i++)

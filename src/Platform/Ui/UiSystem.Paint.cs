@@ -19,7 +19,7 @@ public sealed partial class UiSystem
         if (gui != null) PaintImmediate(gui, painter);
     }
 
-    void PaintCanvases(IUiPainter painter)
+    internal void PaintCanvases(IUiPainter painter)
     {
         Layout(painter.screenSize);
         Rect? activeClip = null;

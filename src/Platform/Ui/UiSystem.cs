@@ -47,13 +47,13 @@ public sealed partial class UiSystem : IFrameStage
             if (canvas.isActiveAndEnabled)
             {
                 var full = canvas.BeginLayout(screenSize);
-                LayOut(canvas, canvas.sceneObject, full, null, isRoot: true);
+                LayOut(canvas, canvas.sceneObject, full, null, isRoot: true, underDisabled: false);
             }
             canvas.widgetEnd = drawOrder.Count;
         }
     }
 
-    void LayOut(Canvas canvas, SceneObject obj, Rect parentRect, Rect? clip, bool isRoot)
+    void LayOut(Canvas canvas, SceneObject obj, Rect parentRect, Rect? clip, bool isRoot, bool underDisabled)
     {
         var rect = parentRect;
         var pivot = parentRect.center;
@@ -67,18 +67,20 @@ public sealed partial class UiSystem : IFrameStage
             turn = layout.ScreenRotation();
         }
         var childClip = clip;
+        bool childrenUnderDisabled = underDisabled;
         foreach (var component in obj.components)
         {
             if (component is not Widget widget || !widget.isActiveAndEnabled) continue;
-            widget.Place(canvas, rect, clip, turn, pivot, pass);
+            widget.Place(canvas, rect, clip, turn, pivot, pass, underDisabled);
             drawOrder.Add(widget);
             if (widget is Panel { clipChildren: true }) childClip = clip is { } outer ? outer.Intersect(rect) : rect;
+            if (widget is Selectable { interactable: false }) childrenUnderDisabled = true;
         }
         foreach (var child in obj.transform.children)
         {
             var childObject = child.sceneObject;
             if (!childObject.activeInHierarchy || childObject.GetComponent<Canvas>() != null) continue;
-            LayOut(canvas, childObject, rect, childClip, isRoot: false);
+            LayOut(canvas, childObject, rect, childClip, isRoot: false, childrenUnderDisabled);
         }
     }
 

@@ -24,6 +24,8 @@ public abstract class Widget : Component
     internal float rotation;
     internal Vector2 pivotPoint;
     internal int layoutPass;
+    /// <summary>The widget belongs to a button or field that cannot be used (its text draws dimmed).</summary>
+    internal bool underDisabled;
 
     /// <summary>The UI system of the canvas above this widget, also before the widget's first layout.</summary>
     internal UiSystem? system => canvas?.system ?? GetComponentInParent<Canvas>()?.system;
@@ -33,7 +35,7 @@ public abstract class Widget : Component
     /// <summary>Whether the widget was laid out by the system's latest pass (it is active on a live canvas).</summary>
     public bool isShown => canvas != null && canvas.system != null && layoutPass == canvas.system.pass;
 
-    internal void Place(Canvas owner, Rect rect, Rect? clipRect, float turn, Vector2 pivot, int pass)
+    internal void Place(Canvas owner, Rect rect, Rect? clipRect, float turn, Vector2 pivot, int pass, bool insideDisabled)
     {
         canvas = owner;
         screenRect = rect;
@@ -42,6 +44,7 @@ public abstract class Widget : Component
         pivotPoint = pivot;
         scale = owner.scaleFactor;
         layoutPass = pass;
+        underDisabled = insideDisabled;
     }
 
     /// <summary>Whether a window point (pixels) lies on the widget, taking its turn and any clipping into account.</summary>

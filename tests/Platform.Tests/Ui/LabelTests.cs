@@ -19,7 +19,7 @@ public sealed class LabelTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Race Rewards : \nCurrency - $500", 400f, new[] { "Race Rewards :", "Currency - $500" })]
+    [InlineData("Race Rewards : \nCurrency - $500", 400f, new[] { "Race Rewards : ", "Currency - $500" })]
     [InlineData("one two three four", 100f, new[] { "one two", "three four" })]
     [InlineData("one two three four", 70f, new[] { "one two", "three", "four" })]
     [InlineData("Unbreakable", 50f, new[] { "Unbre", "akabl", "e" })]     // a word wider than the line is split

@@ -83,6 +83,7 @@ public sealed class PointerRoutingTests : IDisposable
         scene.PointerDown(150, 130);
         Assert.False(button.isPressed);
         Assert.Equal(UiStyle.buttonDisabledColor, button.stateColor);
+        Assert.True(scene.Paint().texts.Last().color.a < UiStyle.textColor.a);
         scene.PointerUp(150, 130);
         Assert.Empty(clicks);
 
