@@ -78,6 +78,9 @@ public abstract class GameHost : IDisposable
 
     public virtual void Dispose()
     {
+        // Engine systems holding native memory (the physics world) let it go with the host.
+        foreach (var service in world.services.Values)
+            if (service is IDisposable disposable) disposable.Dispose();
         if (SceneWorld.current == world) SceneWorld.current = null;
         GC.SuppressFinalize(this);
     }

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Lapline.Platform.Core;
+
+namespace Lapline.Platform.Physics;
+
+/// <summary>
+/// Queries of the running scene's physics world, and its settings. The layer matrix decides which layers of moving
+/// bodies (dynamic or kinematic) touch each other; the static world always collides with everything, so a car on
+/// "IgnoreCollision" still rests on the track and hits walls while it passes through other cars.
+/// </summary>
+public static class Physics
+{
+    /// <summary>Layers a query sees when none are named: every layer.</summary>
+    public const int DefaultRaycastLayers = Layers.Everything;
+
+    /// <summary>Gravity in m/s², for every physics world.</summary>
+    public static Vector3 gravity = new(0f, -9.81f, 0f);
+
+    /// <summary>Whether ray casts report trigger colliders (finish lines, zones). Off: rays see only solid shapes.</summary>
+    public static bool queriesHitTriggers;
+
+    static readonly bool[] ignoredPairs = DefaultMatrix();
+
+    static bool[] DefaultMatrix()
+    {
+        var matrix = new bool[32 * 32];
+        for (int other = 0; other < 32; other++)
+        {
+            matrix[Layers.IgnoreCollision * 32 + other] = true;
+            matrix[other * 32 + Layers.IgnoreCollision] = true;
+        }
+        return matrix;
+    }
+
+    /// <summary>Makes moving bodies on two layers pass through each other (or touch again).</summary>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        CheckLayer(layer1, nameof(layer1));
+        CheckLayer(layer2, nameof(layer2));
+        ignoredPairs[layer1 * 32 + layer2] = ignore;
+        ignoredPairs[layer2 * 32 + layer1] = ignore;
+    }
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) =>
+        (uint)layer1 < 32 && (uint)layer2 < 32 && ignoredPairs[layer1 * 32 + layer2];
+
+    /// <summary>Puts the layer matrix back to its start: "IgnoreCollision" ignores every moving body.</summary>
+    public static void ResetLayerMatrix() => Array.Copy(DefaultMatrix(), ignoredPairs, ignoredPairs.Length);
+
+    /// <summary>The nearest hit along a ray (direction need not be unit length) within maxDistance metres.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers)
+    {
+        hit = default;
+        var scene = PhysicsScene.OfCurrent();
+        return scene != null && scene.Raycast(origin, direction, maxDistance, layerMask, null, out hit);
+    }
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers) => Raycast(origin, direction, out _, maxDistance, layerMask);
+
+    /// <summary>Every hit along a ray, nearest first.</summary>
+    public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers) =>
+        PhysicsScene.OfCurrent()?.RaycastAll(origin, direction, maxDistance, layerMask) ?? Array.Empty<RaycastHit>();
+
+    static void CheckLayer(int layer, string name)
+    {
+        if ((uint)layer >= 32) throw new ArgumentException($"layers are numbered 0..31, not {layer}", name);
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Lapline.Platform.Core;
+
+namespace Lapline.Platform.Physics;
+
+/// <summary>
+/// Contacts: the layer matrix and trigger handling inside the library's collision filters, and the callbacks after
+/// the step. The narrow phase records every touching pair during the step (triggers are recorded and then dropped,
+/// so they push nothing); afterwards each pair becomes events for the objects on both sides (the collider's object
+/// and its rigid body's object), once per pair of receiver and other collider, in the order found: enter on the
+/// first step of an overlap, stay on each later one, exit on the first step without it.
+/// </summary>
+internal sealed partial class PhysicsScene
+{
+    readonly TriangleEdgeCollisionFilter edgeFilter;
+    readonly List<(Collider trigger, Collider other)> triggerPairs = new();
+    readonly List<(Collider a, Collider b, Vector3 point, Vector3 normal, float separation)> contactPairs = new();
+
+    readonly EventSet triggerEvents = new();
+    readonly EventSet collisionEvents = new();
+    readonly Dictionary<EventKey, Collision> collisionCache = new();
+
+    void BeginContactRecording()
+    {
+        triggerPairs.Clear();
+        contactPairs.Clear();
+    }
+
+    void ForgetContacts()
+    {
+        triggerPairs.Clear();
+        contactPairs.Clear();
+        triggerEvents.Clear();
+        collisionEvents.Clear();
+        collisionCache.Clear();
+    }
+
+    bool AllowPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
+        if (shapeA is not IColliderShape { owner: var a } || shapeB is not IColliderShape { owner: var b }) return true;
+        if (a.isTrigger && b.isTrigger) return false;
+        bool bothMove = shapeA.RigidBody.MotionType != MotionType.Static && shapeB.RigidBody.MotionType != MotionType.Static;
+        return !bothMove || !Physics.GetIgnoreLayerCollision(a.sceneObject.layer, b.sceneObject.layer);
+    }
+
+    bool KeepContact(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (shapeA is not IColliderShape { owner: var a } || shapeB is not IColliderShape { owner: var b })
+            return edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        if (a.isTrigger || b.isTrigger)
+        {
+            if (penetration >= 0f) triggerPairs.Add(a.isTrigger ? (a, b) : (b, a));
+            return false;
+        }
+        if (!edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
+        if (penetration >= -0.01f)
+            contactPairs.Add((a, b, ((pointA + pointB) * 0.5f).ToNumerics(), normal.ToNumerics(), -penetration));
+        return true;
+    }
+
+    void DispatchContacts()
+    {
+        triggerEvents.Begin();
+        foreach (var (trigger, other) in triggerPairs)
+        {
+            AddReceivers(triggerEvents, trigger, other);
+            AddReceivers(triggerEvents, other, trigger);
+        }
+        collisionEvents.Begin();
+        foreach (var (a, b, point, normal, separation) in contactPairs)
+        {
+            // The library's normal pushes b away from a: towards b. Each side sees it pointing at itself.
+            RecordCollision(a, b, point, -normal, separation);
+            RecordCollision(b, a, point, normal, separation);
+        }
+        DeliverTriggers();
+        DeliverCollisions();
+    }
+
+    static void AddReceivers(EventSet events, Collider self, Collider other)
+    {
+        events.Add(new EventKey(self.sceneObject, other));
+        var bodyObject = self.attachedRigidbody?.sceneObject;
+        if (bodyObject != null && bodyObject != self.sceneObject) events.Add(new EventKey(bodyObject, other));
+    }
+
+    void RecordCollision(Collider self, Collider other, Vector3 point, Vector3 normal, float separation)
+    {
+        var selfBody = self.attachedRigidbody;
+        var otherBody = other.attachedRigidbody;
+        var relative = (otherBody?.velocity ?? Vector3.Zero) - (selfBody?.velocity ?? Vector3.Zero);
+        Store(new EventKey(self.sceneObject, other));
+        if (selfBody != null && selfBody.sceneObject != self.sceneObject) Store(new EventKey(selfBody.sceneObject, other));
+
+        void Store(EventKey key)
+        {
+            if (!collisionEvents.Add(key)) return;
+            if (!collisionCache.TryGetValue(key, out var collision))
+            {
+                collision = new Collision(other, relative, new ContactPoint[1]);
+                collisionCache[key] = collision;
+            }
+            collision.collider = other;
+            collision.relativeVelocity = relative;
+            collision.contacts[0] = new ContactPoint(point, normal, separation);
+        }
+    }
+
+    void DeliverTriggers()
+    {
+        foreach (var key in triggerEvents.current)
+        {
+            bool entered = !triggerEvents.WasPresent(key);
+            var receivers = ReceiversOf(key.receiver);
+            for (int i = 0; i < receivers.Count; i++)
+            {
+                var c = receivers[i];
+                if (!c.hooks.triggers || !c.isActiveAndEnabled) continue;
+                if (entered) c.OnTriggerEnter(key.other);
+                else c.OnTriggerStay(key.other);
+            }
+        }
+        foreach (var key in triggerEvents.ended)
+        {
+            var receivers = ReceiversOf(key.receiver);
+            for (int i = 0; i < receivers.Count; i++)
+                if (receivers[i].hooks.triggers && receivers[i].isActiveAndEnabled) receivers[i].OnTriggerExit(key.other);
+        }
+    }
+
+    void DeliverCollisions()
+    {
+        foreach (var key in collisionEvents.current)
+        {
+            var collision = collisionCache[key];
+            var receivers = ReceiversOf(key.receiver);
+            for (int i = 0; i < receivers.Count; i++)
+                if (receivers[i].hooks.collisions && receivers[i].isActiveAndEnabled) receivers[i].OnCollisionStay(collision);
+        }
+        foreach (var key in collisionEvents.ended)
+        {
+            if (!collisionCache.Remove(key, out var collision)) continue;
+            var receivers = ReceiversOf(key.receiver);
+            for (int i = 0; i < receivers.Count; i++)
+                if (receivers[i].hooks.collisions && receivers[i].isActiveAndEnabled) receivers[i].OnCollisionExit(collision);
+        }
+    }
+
+    static readonly List<Component> noReceivers = new();
+
+    static List<Component> ReceiversOf(SceneObject receiver) =>
+        receiver.isDestroyed || !receiver.activeInHierarchy ? noReceivers : receiver.components;
+
+    sealed class PairFilter : IBroadPhaseFilter
+    {
+        readonly PhysicsScene scene;
+        public PairFilter(PhysicsScene scene) => this.scene = scene;
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => scene.AllowPair(proxyA, proxyB);
+    }
+
+    sealed class ContactFilter : INarrowPhaseFilter
+    {
+        readonly PhysicsScene scene;
+        public ContactFilter(PhysicsScene scene) => this.scene = scene;
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration) =>
+            scene.KeepContact(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
+}

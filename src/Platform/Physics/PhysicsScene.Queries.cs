@@ -1,0 +1,157 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Lapline.Platform.Rendering;
+
+namespace Lapline.Platform.Physics;
+
+/// <summary>
+/// Ray casts against the library's shape tree. The filters are made once and read the query's settings from fields,
+/// so a ray cast allocates nothing. A ray that starts inside a shape does not hit that shape.
+/// </summary>
+internal sealed partial class PhysicsScene
+{
+    const float LongestRay = 1e6f;
+    DynamicTree.RayCastFilterPre acceptShape = null!;
+    DynamicTree.RayCastFilterPost acceptResult = null!;
+    int queryMask;
+    Rigidbody? queryIgnoredBody;
+    int queryWheelLayer;
+    readonly List<IDynamicTreeProxy> queryCandidates = new();
+
+    void CreateQueryFilters()
+    {
+        acceptShape = AcceptShape;
+        acceptResult = static result => result.Lambda > 0f || result.Normal.LengthSquared() > 0f;
+    }
+
+    bool AcceptShape(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape { owner: var collider }) return false;
+        if (collider.isTrigger && (queryIgnoredBody != null || !Physics.queriesHitTriggers)) return false;
+        if ((queryMask & (1 << collider.sceneObject.layer)) == 0) return false;
+        if (queryIgnoredBody == null) return true;
+        if (collider.ownerBody == queryIgnoredBody) return false;
+        // A wheel sees other moving bodies only where its body would touch them.
+        return collider.ownerBody == null || !Physics.GetIgnoreLayerCollision(queryWheelLayer, collider.sceneObject.layer);
+    }
+
+    /// <summary>A wheel's ray: past its own body, never seeing triggers, and through bodies its layer ignores.</summary>
+    internal bool WheelRaycast(Vector3 origin, Vector3 direction, float length, Rigidbody wheelBody, int wheelLayer, out RaycastHit hit)
+    {
+        queryWheelLayer = wheelLayer;
+        return Raycast(origin, direction, length, Physics.DefaultRaycastLayers, wheelBody, out hit);
+    }
+
+    /// <summary>The nearest hit; ignoredBody's own colliders are skipped (a wheel's ray past its own car).</summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Rigidbody? ignoredBody, out RaycastHit hit)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f)) return false;
+        BuildPendingShapes();
+        var unit = direction / length;
+        queryMask = layerMask;
+        queryIgnoredBody = ignoredBody;
+        bool found = world.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), MathF.Min(maxDistance, LongestRay), acceptShape, acceptResult,
+            out var proxy, out var normal, out float lambda);
+        queryIgnoredBody = null;
+        if (!found) return false;
+        hit = Describe((RigidBodyShape)proxy!, origin, unit, lambda, normal.ToNumerics());
+        return true;
+    }
+
+    internal RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask)
+    {
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f)) return Array.Empty<RaycastHit>();
+        BuildPendingShapes();
+        var unit = direction / length;
+        var jOrigin = origin.ToJ();
+        var jDirection = unit.ToJ();
+        queryCandidates.Clear();
+        world.DynamicTree.Query(queryCandidates, in jOrigin, in jDirection);
+        queryMask = layerMask;
+        queryIgnoredBody = null;
+        var hits = new List<RaycastHit>();
+        foreach (var proxy in queryCandidates)
+        {
+            if (proxy is not RigidBodyShape shape || !AcceptShape(proxy)) continue;
+            if (!shape.RayCast(in jOrigin, in jDirection, out var normal, out float lambda)) continue;
+            if (lambda <= 0f && normal.LengthSquared() == 0f) continue;
+            if (lambda > maxDistance) continue;
+            hits.Add(Describe(shape, origin, unit, lambda, normal.ToNumerics()));
+        }
+        hits.Sort(static (x, y) => x.distance.CompareTo(y.distance));
+        return hits.ToArray();
+    }
+
+    static RaycastHit Describe(RigidBodyShape shape, Vector3 origin, Vector3 unit, float distance, Vector3 normal)
+    {
+        var collider = ((IColliderShape)shape).owner;
+        var point = origin + unit * distance;
+        if (normal.LengthSquared() > 0f) normal = Vector3.Normalize(normal);
+        var hit = new RaycastHit
+        {
+            point = point,
+            normal = normal,
+            distance = distance,
+            collider = collider,
+            triangleIndex = -1,
+            subMeshIndex = -1,
+        };
+        if (shape is MeshTriangleShape triangle) DescribeTriangle(triangle, point, ref hit);
+        return hit;
+    }
+
+    static void DescribeTriangle(MeshTriangleShape triangle, Vector3 point, ref RaycastHit hit)
+    {
+        hit.triangleIndex = triangle.sourceTriangle;
+        triangle.GetWorldVertices(out var a, out var b, out var c);
+        var weights = Barycentric(point, a.ToNumerics(), b.ToNumerics(), c.ToNumerics());
+        hit.barycentricCoordinate = weights;
+        switch (triangle.owner)
+        {
+            case MeshCollider meshCollider:
+                hit.subMeshIndex = meshCollider.SubMeshOfTriangle(triangle.sourceTriangle);
+                hit.textureCoord = MeshUv(meshCollider.sharedMesh, triangle.sourceTriangle, weights);
+                break;
+            case TerrainCollider terrain:
+                hit.subMeshIndex = 0;
+                hit.textureCoord = terrain.TextureCoordAt(point);
+                break;
+        }
+    }
+
+    static Vector2 MeshUv(Mesh? mesh, int triangleIndex, Vector3 weights)
+    {
+        if (mesh == null || mesh.uv.Length != mesh.vertexCount) return Vector2.Zero;
+        int first = triangleIndex * 3;
+        for (int s = 0; s < mesh.subMeshCount; s++)
+        {
+            var indices = mesh.GetTriangles(s);
+            if (first < indices.Length)
+            {
+                var uv = mesh.uv;
+                return uv[indices[first]] * weights.X + uv[indices[first + 1]] * weights.Y + uv[indices[first + 2]] * weights.Z;
+            }
+            first -= indices.Length;
+        }
+        return Vector2.Zero;
+    }
+
+    static Vector3 Barycentric(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var v0 = b - a;
+        var v1 = c - a;
+        var v2 = p - a;
+        float d00 = Vector3.Dot(v0, v0), d01 = Vector3.Dot(v0, v1), d11 = Vector3.Dot(v1, v1);
+        float d20 = Vector3.Dot(v2, v0), d21 = Vector3.Dot(v2, v1);
+        float denominator = d00 * d11 - d01 * d01;
+        if (MathF.Abs(denominator) < 1e-20f) return new Vector3(1f, 0f, 0f);
+        float v = (d11 * d20 - d01 * d21) / denominator;
+        float w = (d00 * d21 - d01 * d20) / denominator;
+        return new Vector3(1f - v - w, v, w);
+    }
+}

@@ -1,0 +1,88 @@
+using Jitter2;
+using Jitter2.Collision;
+using Lapline.Platform.Core;
+
+namespace Lapline.Platform.Physics;
+
+/// <summary>
+/// The physics world of one scene world, an engine stage that steps with the frame. One step of 0.02 s:
+/// 1 shapes of new or changed colliders are (re)built; 2 engine-side changes (a moved transform, written velocity,
+/// mass, kinematic switch, forces) go to the bodies; 3 wheel colliders cast their rays and push their bodies;
+/// 4 the library steps on this thread, in its deterministic solve mode with fixed iterations; 5 bodies write their
+/// poses back to transforms and velocities; 6 trigger and collision callbacks run. Everything is kept in lists in
+/// the order it was added, so two runs with the same seed step identically.
+/// </summary>
+internal sealed partial class PhysicsScene : IFrameStage, IDisposable
+{
+    const int Substeps = 2;
+    const int SolverIterations = 6;
+    const int RelaxationIterations = 2;
+
+    internal readonly World world;
+    readonly List<Rigidbody> bodies = new();
+    readonly List<Collider> staticColliders = new();
+    readonly List<WheelCollider> wheels = new();
+    readonly List<Collider> dirtyColliders = new();
+    readonly List<Rigidbody> dirtyBodies = new();
+    bool disposed;
+
+    public PhysicsScene()
+    {
+        world = new World
+        {
+            SubstepCount = Substeps,
+            SolverIterations = (SolverIterations, RelaxationIterations),
+            SolveMode = SolveMode.Deterministic,
+            AllowDeactivation = true,
+            Gravity = Physics.gravity.ToJ(),
+        };
+        edgeFilter = new TriangleEdgeCollisionFilter();
+        world.BroadPhaseFilter = new PairFilter(this);
+        world.NarrowPhaseFilter = new ContactFilter(this);
+        CreateQueryFilters();
+    }
+
+    public static PhysicsScene Of(SceneWorld world) => world.Service<PhysicsScene>();
+
+    public static PhysicsScene? OfCurrent()
+    {
+        var current = SceneWorld.current;
+        return current == null ? null : Of(current);
+    }
+
+    public int bodyCount => bodies.Count;
+
+    void IFrameStage.PhysicsStep(float dt) => Step(dt);
+
+    void IFrameStage.AfterPhysics(float interpolation) => Interpolate(interpolation);
+
+    void IFrameStage.SceneUnloaded() => ForgetContacts();
+
+    internal void Step(float dt)
+    {
+        if (disposed) return;
+        world.Gravity = Physics.gravity.ToJ();
+        BuildPendingShapes();
+        PushEngineState(dt);
+        for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(dt);
+        ApplyPendingForces();
+        BeginContactRecording();
+        world.Step(dt, false);
+        PullBodyState(dt);
+        DispatchContacts();
+    }
+
+    internal void AddWheel(WheelCollider wheel)
+    {
+        if (!wheels.Contains(wheel)) wheels.Add(wheel);
+    }
+
+    internal void RemoveWheel(WheelCollider wheel) => wheels.Remove(wheel);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        world.Dispose();
+    }
+}

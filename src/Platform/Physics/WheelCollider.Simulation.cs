@@ -1,0 +1,193 @@
+using System.Numerics;
+
+namespace Lapline.Platform.Physics;
+
+/// <summary>
+/// One physics step of a wheel. The tyre model, in short: load N from the spring and damper; the sideways force
+/// follows the sideways slip curve (capped at what stops the sideways sliding in one step, which keeps a parked
+/// car still); the forward force is motor torque ÷ radius, brakes (capped at what stops the wheel) and a little
+/// rolling resistance; together they are bounded by one friction circle of N × friction scale, beyond which the
+/// tyre slides and keeps the asymptote share of its grip.
+/// </summary>
+public sealed partial class WheelCollider
+{
+    const float Gravity = 9.81f;
+    const float SlipSpeedFloor = 2f;
+    const float RollingResistance = 0.012f;
+    const float BumpStopRate = 400000f;
+    const float ExtraRayOffset = 0.55f;
+    const float MaxSpinSpeed = 30f;
+
+    internal void Simulate(float dt)
+    {
+        body ??= GetComponentInParent<Rigidbody>();
+        if (body == null || body.isKinematic || body.body == null || !isActiveAndEnabled)
+        {
+            Airborne(dt);
+            return;
+        }
+        body.neverSleeps = true;
+        var frame = body.transform;
+        var up = frame.up;
+        var mount = transform.TransformPoint(center);
+        var heading = Vector3.Transform(frame.forward, Quaternion.CreateFromAxisAngle(up, steerAngle * MathF.PI / 180f));
+
+        if (!CastContact(mount, up, heading, out var hit))
+        {
+            Airborne(dt);
+            PlaceModel();
+            return;
+        }
+        float travel = MathF.Max(suspensionDistance, 0f);
+        float reach = travel + radius - hit.distance;   // how far the tyre would sink into the ground at full extension
+        float newCompression = System.Math.Clamp(reach, 0f, travel);
+        float overshoot = MathF.Max(0f, reach - travel);
+        float compressionSpeed = float.IsNaN(lastCompression) ? 0f : (newCompression - lastCompression) / dt;
+        lastCompression = newCompression;
+        compression = newCompression;
+
+        float load = suspensionSpring.spring * newCompression + suspensionSpring.damper * compressionSpeed + BumpStopRate * overshoot;
+        load = MathF.Max(0f, load);
+        isGrounded = true;
+
+        var normal = hit.normal.LengthSquared() > 0f ? hit.normal : up;
+        var forward = heading - normal * Vector3.Dot(heading, normal);
+        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : frame.forward;
+        var side = Vector3.Normalize(Vector3.Cross(normal, forward));
+
+        var contactVelocity = body.GetPointVelocity(hit.point);
+        if (hit.rigidbody is { } ground && ground != body) contactVelocity -= ground.GetPointVelocity(hit.point);
+        float forwardSpeed = Vector3.Dot(contactVelocity, forward);
+        float sideSpeed = Vector3.Dot(contactVelocity, side);
+
+        var (fx, fy, sliding) = TyreForces(load, forwardSpeed, sideSpeed, dt);
+        forwardForce = fx;
+        sidewaysForce = fy;
+        UpdateSpin(fx, forwardSpeed, load, dt);
+
+        var wheelCenter = mount - up * (travel - newCompression);
+        body.AddForceAtPosition(up * load + forward * fx + side * fy, wheelCenter);
+
+        lastHit = new WheelHit
+        {
+            point = hit.point,
+            normal = normal,
+            forwardDir = forward,
+            sidewaysDir = side,
+            force = load,
+            forwardSlip = spinUpdate ? spinSpeed / MathF.Max(MathF.Abs(forwardSpeed), SlipSpeedFloor) : sliding,
+            sidewaysSlip = sideSpeed / MathF.Max(MathF.Abs(forwardSpeed), SlipSpeedFloor),
+            collider = hit.collider,
+        };
+        rpm = (forwardSpeed + spinSpeed) / radius * 60f / (2f * MathF.PI);
+        rollAngle = (rollAngle + (forwardSpeed + spinSpeed) / radius * dt * 180f / MathF.PI) % 360f;
+        PlaceModel();
+    }
+
+    /// <summary>
+    /// The ray (or, with spin updates, the highest of three rays across the tyre's footprint) from the mount down
+    /// the suspension. An edge ray is shorter, as the tyre's edge hangs less far below the axle than its bottom; its
+    /// hit is reported as the centre-ray distance that gives the same compression.
+    /// </summary>
+    bool CastContact(Vector3 mount, Vector3 up, Vector3 heading, out RaycastHit best)
+    {
+        float length = suspensionDistance + radius;
+        bool found = scene!.WheelRaycast(mount, -up, length, body!, sceneObject.layer, out best);
+        if (!spinUpdate) return found;
+        float bestReach = found ? length - best.distance : float.NegativeInfinity;
+        float offset = radius * ExtraRayOffset;
+        float edgeDepth = MathF.Sqrt(radius * radius - offset * offset);
+        float edgeLength = suspensionDistance + edgeDepth;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var origin = mount + heading * (offset * side);
+            if (!scene.WheelRaycast(origin, -up, edgeLength, body!, sceneObject.layer, out var edgeHit)) continue;
+            float reach = edgeLength - edgeHit.distance;
+            if (reach <= bestReach) continue;
+            bestReach = reach;
+            // Report the contact as if from the centre ray, so compression reads the same for every ray.
+            edgeHit.distance = length - reach;
+            best = edgeHit;
+            found = true;
+        }
+        return found;
+    }
+
+    (float fx, float fy, float slidingShare) TyreForces(float load, float forwardSpeed, float sideSpeed, float dt)
+    {
+        float grip = load * MathF.Max(frictionScale, 0f);
+        float shareMass = load / Gravity;   // the part of the car this wheel carries
+        float speedBase = MathF.Max(MathF.Abs(forwardSpeed), SlipSpeedFloor);
+
+        float sideSlip = sideSpeed / speedBase;
+        float fy = -MathF.Sign(sideSlip) * sidewaysFriction.Evaluate(sideSlip) * grip;
+        float stopSideways = -sideSpeed * shareMass / dt;
+        if (MathF.Abs(fy) > MathF.Abs(stopSideways)) fy = stopSideways;
+
+        float fx = motorTorque / MathF.Max(radius, 0.01f);
+        float stopRolling = MathF.Abs(forwardSpeed) * shareMass / dt;
+        float braking = MathF.Min(MathF.Max(brakeTorque, 0f) / MathF.Max(radius, 0.01f) + RollingResistance * load, stopRolling);
+        fx -= MathF.Sign(forwardSpeed) * braking;
+
+        float limitX = grip * forwardFriction.extremumValue * forwardFriction.stiffness;
+        float limitY = grip * sidewaysFriction.extremumValue * sidewaysFriction.stiffness;
+        if (limitX <= 0f || limitY <= 0f) return (0f, 0f, 0f);
+        float demand = MathF.Sqrt(fx / limitX * (fx / limitX) + fy / limitY * (fy / limitY));
+        if (demand <= 1f) return (fx, fy, 0f);
+        // Beyond the circle the tyre slides: the force keeps its direction and falls towards the sliding share.
+        float slideShare = forwardFriction.asymptoteValue / MathF.Max(forwardFriction.extremumValue, 1e-3f);
+        float fade = System.Math.Clamp((demand - 1f) / 0.5f, 0f, 1f);
+        float scale = (1f + (slideShare - 1f) * fade) / demand;
+        return (fx * scale, fy * scale, MathF.Sign(fx) * (demand - 1f));
+    }
+
+    /// <summary>
+    /// Wheel spin relative to the ground: torque the tyre could not pass on spins the wheel up (or, braking, slows
+    /// it towards locking); grip pulls it back to rolling.
+    /// </summary>
+    void UpdateSpin(float appliedForce, float forwardSpeed, float load, float dt)
+    {
+        if (!spinUpdate)
+        {
+            spinSpeed = 0f;
+            return;
+        }
+        float r = MathF.Max(radius, 0.01f);
+        float inertiaMass = MathF.Max(0.5f * mass, 0.5f);   // a disc's spin inertia over r², kg
+        float drive = motorTorque / r;
+        float excess = drive - appliedForce;
+        bool braking = brakeTorque > 0f && MathF.Abs(drive) < 1e-3f;
+        float grip = load * MathF.Max(frictionScale, 0f);
+        if (braking)
+        {
+            float brakeExcess = brakeTorque / r - grip;
+            if (brakeExcess > 0f) spinSpeed -= MathF.Sign(forwardSpeed) * brakeExcess / inertiaMass * dt;
+            float lockedSpin = -forwardSpeed;
+            spinSpeed = forwardSpeed >= 0f ? MathF.Max(spinSpeed, lockedSpin) : MathF.Min(spinSpeed, lockedSpin);
+        }
+        else if (MathF.Abs(excess) > 1f) spinSpeed += excess / inertiaMass * dt;
+        float recover = grip / inertiaMass * dt * 0.1f;
+        if (MathF.Abs(excess) <= 1f || braking && brakeTorque / r <= grip)
+            spinSpeed = MathF.Abs(spinSpeed) <= recover ? 0f : spinSpeed - MathF.Sign(spinSpeed) * recover;
+        spinSpeed = System.Math.Clamp(spinSpeed, -MaxSpinSpeed, MaxSpinSpeed);
+    }
+
+    void Airborne(float dt)
+    {
+        isGrounded = false;
+        compression = 0f;
+        lastCompression = float.NaN;
+        forwardForce = sidewaysForce = 0f;
+        lastHit = default;
+        // A free wheel keeps turning and slowly runs down; a braked one stops.
+        spinSpeed = brakeTorque > 0f ? 0f : spinSpeed * MathF.Max(0f, 1f - dt);
+        rpm = spinSpeed / MathF.Max(radius, 0.01f) * 60f / (2f * MathF.PI);
+    }
+
+    void PlaceModel()
+    {
+        if (wheelModel == null) return;
+        GetWorldPose(out var position, out var rotation);
+        wheelModel.SetPositionAndRotation(position, rotation);
+    }
+}

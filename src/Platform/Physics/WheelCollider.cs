@@ -1,0 +1,102 @@
+using System.Numerics;
+using Lapline.Platform.Core;
+
+namespace Lapline.Platform.Physics;
+
+/// <summary>
+/// A ray-cast wheel on a rigid body above it. The mount point (the object's position plus <see cref="center"/>) is
+/// where the wheel centre sits at full compression; the wheel hangs up to <see cref="suspensionDistance"/> metres
+/// below it along the body's down axis. Every physics step the wheel casts its ray, pushes the body up with its
+/// spring and damper, and pushes it along the ground with its tyre: motor and brake torques become forces at the
+/// radius, and the slip curves (times the friction scale) bound the forward and sideways grip within one friction
+/// circle. With <see cref="spinUpdate"/> on, the wheel also integrates its own spin (wheelspin and locking show in
+/// the forward slip and rpm) and casts two extra rays before and behind the contact to follow kerbs and seams;
+/// with it off, the wheel rolls at ground speed on one ray, which is cheaper.
+/// </summary>
+public sealed partial class WheelCollider : Component
+{
+    /// <summary>Offset of the mount point in the object's local space, metres.</summary>
+    public Vector3 center;
+    /// <summary>Tyre radius in metres.</summary>
+    public float radius = 0.34f;
+    /// <summary>Mass of the wheel in kg (its spin inertia is that of a disc).</summary>
+    public float mass = 20f;
+    /// <summary>Suspension travel in metres.</summary>
+    public float suspensionDistance = 0.25f;
+    public SuspensionSpring suspensionSpring = new(40000f, 4500f);
+    public WheelFrictionCurve forwardFriction = WheelFrictionCurve.Forward;
+    public WheelFrictionCurve sidewaysFriction = WheelFrictionCurve.Sideways;
+    /// <summary>Drive torque at the axle in N·m; negative drives backwards.</summary>
+    public float motorTorque;
+    /// <summary>Brake torque in N·m (0 or more), acting against the wheel's rolling.</summary>
+    public float brakeTorque;
+    /// <summary>Steering angle in degrees about the body's up axis, positive to the right.</summary>
+    public float steerAngle;
+    /// <summary>Grip scale (the road's and tyre's friction coefficient), multiplying both slip curves.</summary>
+    public float frictionScale = 1f;
+    /// <summary>Integrate wheel spin and cast the extra contact rays every step (see the class summary).</summary>
+    public bool spinUpdate = true;
+    /// <summary>The visible wheel, placed at <see cref="GetWorldPose"/> after every step; optional.</summary>
+    public Transform? wheelModel;
+
+    /// <summary>True while the tyre touches the ground.</summary>
+    public bool isGrounded { get; private set; }
+    /// <summary>Wheel speed in revolutions per minute, positive rolling forwards.</summary>
+    public float rpm { get; private set; }
+    /// <summary>How far the suspension is compressed, metres (0 fully extended … <see cref="suspensionDistance"/>).</summary>
+    public float compression { get; private set; }
+    /// <summary>Sideways (tyre) force of the last step in newtons, positive to the wheel's right.</summary>
+    public float sidewaysForce { get; private set; }
+    /// <summary>Forward (tyre) force of the last step in newtons.</summary>
+    public float forwardForce { get; private set; }
+
+    WheelHit lastHit;
+    float spinSpeed;        // wheel surface speed minus ground speed, m/s
+    float rollAngle;        // degrees, for the visible wheel
+    float lastCompression = float.NaN;
+    Rigidbody? body;
+    PhysicsScene? scene;
+
+    /// <summary>The last ground contact; false (and a default hit) while the wheel is in the air.</summary>
+    public bool GetGroundHit(out WheelHit hit)
+    {
+        hit = lastHit;
+        return isGrounded;
+    }
+
+    /// <summary>World pose of the visible wheel: centre on the suspension, turned by steering and rolled by its spin.</summary>
+    public void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    {
+        var frame = body?.transform ?? transform;
+        var up = frame.up;
+        position = transform.TransformPoint(center) - up * (suspensionDistance - compression);
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * MathF.PI / 180f);
+        var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitX, rollAngle * MathF.PI / 180f);
+        rotation = Quaternion.Normalize(frame.rotation * steer * roll);
+    }
+
+    protected internal override void OnEnabled()
+    {
+        if (sceneObject.world == null) return;
+        scene = PhysicsScene.Of(sceneObject.world);
+        scene.AddWheel(this);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        scene?.RemoveWheel(this);
+        scene = null;
+        isGrounded = false;
+        lastHit = default;
+    }
+
+    protected internal override void OnCopied()
+    {
+        scene = null;
+        body = null;
+        lastCompression = float.NaN;
+        spinSpeed = 0f;
+        isGrounded = false;
+        lastHit = default;
+    }
+}
