@@ -19,6 +19,7 @@ public static class GameContent
         Audio.GameAudio.Register();
         Scenes.Register(StartScene.Name, StartScene.Build);
         Scenes.Register(levelload.LoadingScene, LoadingScene.Build);
+        Scenes.Register(gameload.MenuScene, MenuScene.Build);
         Resources.Register(Roster.DriverNamesResource, () => EmbeddedText.Read("names/RacerNames.txt"));
         Scenes.Register(DemoScene.Name, DemoScene.Build);
     }
