@@ -5,7 +5,8 @@ namespace Lapline.Platform.Ui;
 
 /// <summary>
 /// Text in a rectangle: colour, size, alignment, bold, wrapping at the rectangle's width, optional clipping to it,
-/// and an optional shadow or outline for text over the moving scene. A label lets the pointer through by default.
+/// and an optional shadow or outline for text over the moving scene. Text is drawn upright even on a turned object.
+/// A label lets the pointer through by default.
 /// </summary>
 public sealed class Label : Widget
 {

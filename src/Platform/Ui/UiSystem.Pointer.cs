@@ -64,7 +64,9 @@ public sealed partial class UiSystem
         var up = upReceiver;
         var click = clickCandidate;
         ForgetPointer();
-        if (up != null && !up.isDestroyed) Send<IPointerUpHandler>(up, static (h, e) => h.OnPointerUp(e));
+        // Every down is paired with an up, even when the pressed object was hidden meanwhile (a pedal held while the
+        // race pauses), so a held state never sticks.
+        if (up != null && !up.isDestroyed) Send<IPointerUpHandler>(up, static (h, e) => h.OnPointerUp(e), evenIfInactive: true);
         if (click != null && hit != null && !click.isDestroyed && Receiver<IPointerClickHandler>(hit.sceneObject) == click)
             Send<IPointerClickHandler>(click, static (h, e) => h.OnPointerClick(e));
     }
@@ -89,11 +91,15 @@ public sealed partial class UiSystem
         return null;
     }
 
-    void Send<T>(SceneObject receiver, Action<T, PointerEventData> deliver) where T : class
+    void Send<T>(SceneObject receiver, Action<T, PointerEventData> deliver, bool evenIfInactive = false) where T : class
     {
         var components = receiver.components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T handler && components[i].isActiveAndEnabled) deliver(handler, eventData);
+        {
+            var component = components[i];
+            if (component is T handler && !component.isDestroyed && (evenIfInactive || component.isActiveAndEnabled))
+                deliver(handler, eventData);
+        }
     }
 
     /// <summary>The selectable a hit on an object belongs to: on the object itself or on a parent (a button's label).</summary>

@@ -106,6 +106,11 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.True(pedal.held);
         scene.PointerUp(200, 300);   // released away from the pedal: the pedal still hears the up
         Assert.Equal((1, 1, false), (pedal.downs, pedal.ups, pedal.held));
+        scene.PointerDown(1050, 550);
+        image.sceneObject.SetActive(false);  // the HUD hides the pedals while it is held (the race pauses)
+        scene.PointerUp(1050, 550);
+        Assert.Equal((2, 2, false), (pedal.downs, pedal.ups, pedal.held));
+        image.sceneObject.SetActive(true);
 
         watcher.seen.Clear();
         scene.PointerDown(150, 130);
@@ -114,7 +119,7 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.Empty(clicks);
         // OnFrame saw the press in the frame it happened, and saw it end when the pointer left the button.
         Assert.Equal(new[] { true, false, false }, watcher.seen);
-        Assert.Equal(1, pedal.downs);
+        Assert.Equal(2, pedal.downs);
     }
 
     [Fact]
