@@ -42,7 +42,7 @@ public sealed class careerTeam : IComparable<careerTeam>
     /// <summary>By points, most first: 1 when this team has fewer points than the other, -1 when more, 0 when level.</summary>
     public int CompareTo(careerTeam? other)
     {
-        if (other == null) return -1;
+        if (other == null) return 1;
         if (points < other.points) return 1;
         if (points > other.points) return -1;
         return 0;

@@ -150,17 +150,27 @@ public sealed class pd : Component
         AddFreeUnlocks();
     }
 
-    /// <summary>Writes the save file from the profile, through a temporary file so a failed write damages nothing.</summary>
+    /// <summary>
+    /// Writes the save file from the profile, through a temporary file so a failed write damages nothing. A disk
+    /// that refuses the write is logged and leaves the previous file as it was.
+    /// </summary>
     public void save()
     {
         var path = savePath;
-        if (keepUnreadableFile && File.Exists(path))
+        try
         {
-            var keptAs = SafeFile.SetAside(path);
-            Log.Warning($"The save file that could not be read was kept as {keptAs}; a new save file replaces it");
+            if (keepUnreadableFile && File.Exists(path))
+            {
+                var keptAs = SafeFile.SetAside(path);
+                Log.Warning($"The save file that could not be read was kept as {keptAs}; a new save file replaces it");
+            }
+            keepUnreadableFile = false;
+            SafeFile.WriteAllBytes(path, SaveFileWriter.Encode(ToSave()));
         }
-        keepUnreadableFile = false;
-        SafeFile.WriteAllBytes(path, SaveFileWriter.Encode(ToSave()));
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The profile could not be saved to {path}: {e.Message}");
+        }
     }
 
     /// <summary>The save record of the profile as it stands, referring to the live league and lists.</summary>

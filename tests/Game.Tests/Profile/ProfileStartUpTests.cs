@@ -136,4 +136,21 @@ public class ProfileStartUpTests
         Assert.Equal(new[] { "F1" }, saved.svdUTracks);
         Assert.Null(saved.svdLeague);
     }
+
+    [Fact]
+    public void A_save_the_disk_refuses_is_logged_and_leaves_the_last_file_intact()
+    {
+        using var run = new ProfileFolder();
+        var profile = run.Launch();
+        profile.coins = 10;
+        profile.save();
+        var before = File.ReadAllBytes(run.savePath);
+        Directory.CreateDirectory(run.savePath + ".tmp"); // the temporary file cannot be made
+
+        profile.coins = 99;
+        profile.save();
+
+        Assert.Equal(before, File.ReadAllBytes(run.savePath));
+        Assert.Contains(Log.entries, e => e.level == LogLevel.Error && e.message.Contains("could not be saved"));
+    }
 }

@@ -27,6 +27,16 @@ public class SaveFileReaderTests
         Assert.Equal("Tessa Caldwell", read.svdLeague!.getPlayerTeam().aiDriver);
     }
 
+    [Fact]
+    public void A_list_with_a_huge_spare_capacity_still_reads_back()
+    {
+        var save = new pd.PlayerSave { svdUCars = new List<string>(100_000) { "Type80_2" } };
+
+        var read = SaveFileReader.Decode(SaveFileWriter.Encode(save));
+
+        Assert.Equal(new[] { "Type80_2" }, read.svdUCars);
+    }
+
     /// <summary>
     /// The layout of the old formatter: the root first, every other object after the one that refers to it, the
     /// second object of a class as a ClassWithId record, equal strings shared through member references, the

@@ -12,7 +12,7 @@ namespace Lapline.Game.Profile.SaveFile;
 internal sealed class SaveFileReader
 {
     /// <summary>No list of the save file comes near this; a longer array in a file is damage, not data.</summary>
-    const int MaxArrayLength = 4096;
+    public const int MaxArrayLength = 4096;
     /// <summary>A save file is a few kilobytes; a file many times that size is refused before it is decoded.</summary>
     public const int MaxFileLength = 1 << 20;
 

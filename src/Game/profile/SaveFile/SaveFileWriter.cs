@@ -121,9 +121,12 @@ internal sealed class SaveFileWriter
     }
 
     // A list travels as its backing array (capacity long, nulls past the count), its count and a modification counter.
+    // The array never outgrows what the reader accepts, so every file written can be read back.
     void WriteListMembers<T>(List<T> list)
     {
-        var items = new T[list.Capacity];
+        if (list.Count > SaveFileReader.MaxArrayLength)
+            throw new ArgumentException($"a list of {list.Count} entries is longer than the save file holds ({SaveFileReader.MaxArrayLength})", nameof(list));
+        var items = new T[System.Math.Min(list.Capacity, SaveFileReader.MaxArrayLength)];
         list.CopyTo(items);
         ObjectValue(items);
         records.Int32(list.Count);
