@@ -7,6 +7,7 @@ namespace Lapline.Platform.Ui;
 /// Keyboard and pad navigation: arrows move focus to the nearest usable widget in that direction on the same
 /// canvas (the first press focuses the canvas's first widget), Enter, Space or pad A works the focused widget, and
 /// Escape or pad B goes to the top-most canvas that takes it: a shown cancel button, else the canvas's onCancel.
+/// When the focused widget goes away, keyboard focus moves to the first widget of what is shown instead.
 /// While a text field is being edited it takes every key instead.
 /// </summary>
 public sealed partial class UiSystem
@@ -19,7 +20,7 @@ public sealed partial class UiSystem
 
     void RouteKeys()
     {
-        if (focused != null && !CanFocus(focused, forNavigation: false)) SetFocus(null, false);
+        if (focused != null && !CanFocus(focused, forNavigation: false)) ReplaceLostFocus();
         if (editing != null)
         {
             if (editing.isShown && editing.interactable) editing.HandleKeys();
@@ -42,6 +43,17 @@ public sealed partial class UiSystem
         if (Pressed(Key.LeftArrow) || Pressed(Key.PadLeft)) return new Vector2(-1f, 0f);
         if (Pressed(Key.RightArrow) || Pressed(Key.PadRight)) return new Vector2(1f, 0f);
         return Vector2.Zero;
+    }
+
+    /// <summary>
+    /// The focused widget went away (its panel closed). A keyboard player gets the focus ring on the first widget of
+    /// what is shown now, so Enter keeps working through a menu; a pointer player gets no focus.
+    /// </summary>
+    void ReplaceLostFocus()
+    {
+        bool keyboardPlayer = focused!.showsFocus;
+        SetFocus(null, false);
+        if (keyboardPlayer && FirstFocus() is { } first) SetFocus(first, true);
     }
 
     void Navigate(Vector2 direction)

@@ -76,7 +76,6 @@ public sealed partial class UiSystem
         upReceiver = clickCandidate = null;
         pressedWidget = null;
         SetPressed(null);
-        SetHovered(null);
     }
 
     /// <summary>The nearest object from start up through its parents with an enabled component taking T.</summary>

@@ -109,6 +109,7 @@ public sealed partial class UiSystem : IFrameStage
     void IFrameStage.SceneUnloaded()
     {
         ForgetPointer();
+        SetHovered(null);
         SetFocus(null, false);
         editing = null;
     }

@@ -71,15 +71,21 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void Focus_leaves_a_button_that_is_hidden_and_a_canvas_can_turn_navigation_off()
+    public void When_the_focused_button_goes_away_a_keyboard_player_keeps_a_focus_and_a_pointer_player_has_none()
     {
         BuildMenu();
         scene.Press(Key.DownArrow);
         buttons["play"].sceneObject.SetActive(false);
         scene.Frame();
-        Assert.Null(UiSystem.focusedWidget);
+        Assert.Same(buttons["options"], UiSystem.focusedWidget);
+        Assert.True(buttons["options"].showsFocus);
         scene.Press(Key.Enter);
-        Assert.Empty(clicks);
+        Assert.Equal(new[] { "options" }, clicks);
+
+        scene.Click(150, 230);
+        buttons["career"].sceneObject.SetActive(false);
+        scene.Frame();
+        Assert.Null(UiSystem.focusedWidget);
 
         scene.canvas.keyboardNavigation = false;
         scene.Press(Key.DownArrow);
