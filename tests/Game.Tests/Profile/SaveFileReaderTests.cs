@@ -28,6 +28,28 @@ public class SaveFileReaderTests
     }
 
     [Fact]
+    public void Empty_lists_sharing_one_empty_array_read_as_two_lists()
+    {
+        // The old formatter wrote every new empty list's backing array as one shared record.
+        var bytes = new NrbfBytes()
+            .Header(1)
+            .Library(2, OldLibrary)
+            .ClassRecord(1, "pd+PlayerSave", SaveLayouts.PlayerSave(2, OldStringList), 2)
+            .Null().Str(3, "Kim").Float32(0f).Float32(0f).Float32(0f).Ints(0, 0).Ref(4).Ref(5)
+            .SystemClassRecord(4, OldStringList, SaveLayouts.StringList).Ref(6).Ints(0, 0)
+            .ClassWithId(5, 4).Ref(6).Ints(0, 0)
+            .StringArrayOf(6, 0)
+            .End()
+            .ToArray();
+
+        var read = SaveFileReader.Decode(bytes);
+
+        Assert.Empty(read.svdUCars);
+        Assert.Empty(read.svdUTracks);
+        Assert.NotSame(read.svdUCars, read.svdUTracks);
+    }
+
+    [Fact]
     public void A_list_with_a_huge_spare_capacity_still_reads_back()
     {
         var save = new pd.PlayerSave { svdUCars = new List<string>(100_000) { "Type80_2" } };
