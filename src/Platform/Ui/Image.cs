@@ -14,6 +14,8 @@ public sealed class Image : Widget
     public Rect uvRect = new(0f, 0f, 1f, 1f);
     public FillMethod fillMethod = FillMethod.None;
     public FillOrigin fillOrigin = FillOrigin.Left;
+    /// <summary>Shrinks the picture to keep its width-to-height ratio, centred in the image's rectangle.</summary>
+    public bool preserveAspect;
     /// <summary>Radial fills sweep clockwise when on.</summary>
     public bool fillClockwise = true;
     float fill = 1f;
@@ -27,25 +29,25 @@ public sealed class Image : Widget
 
     protected internal override void Paint(IUiPainter painter)
     {
+        var area = preserveAspect ? FittedRect() : screenRect;
         switch (fillMethod)
         {
             case FillMethod.Horizontal:
             case FillMethod.Vertical:
-                PaintBar(painter);
+                PaintBar(painter, area);
                 break;
             case FillMethod.Radial360:
-                UiShapes.FillRadial(painter, picture, screenRect, color, fill, StartHeading(), fillClockwise, pivotPoint, rotation);
+                UiShapes.FillRadial(painter, picture, area, color, fill, StartHeading(), fillClockwise, pivotPoint, rotation);
                 break;
             default:
-                PaintPart(painter, screenRect, uvRect);
+                PaintPart(painter, area, uvRect);
                 break;
         }
     }
 
-    void PaintBar(IUiPainter painter)
+    void PaintBar(IUiPainter painter, Rect r)
     {
         if (fill <= 0f) return;
-        var r = screenRect;
         var uv = uvRect;
         if (fillMethod == FillMethod.Horizontal)
         {
@@ -70,6 +72,17 @@ public sealed class Image : Widget
     {
         if (picture != null) DrawPicture(painter, picture, r, uv, color);
         else FillShape(painter, r, color);
+    }
+
+    /// <summary>The largest rectangle with the shown picture part's proportions that fits, centred.</summary>
+    Rect FittedRect()
+    {
+        var r = screenRect;
+        if (picture == null || r.width <= 0f || r.height <= 0f) return r;
+        float aspect = picture.width * uvRect.width / (picture.height * uvRect.height);
+        if (!float.IsFinite(aspect) || aspect <= 0f) return r;
+        float width = MathF.Min(r.width, r.height * aspect), height = width / aspect;
+        return new Rect(r.x + (r.width - width) / 2f, r.y + (r.height - height) / 2f, width, height);
     }
 
     float StartHeading() => fillOrigin switch

@@ -77,6 +77,18 @@ public sealed class ImageFillTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_picture_that_keeps_its_aspect_is_centred_and_its_fill_follows_the_fitted_rectangle()
+    {
+        var wide = new Texture2D(40, 10);
+        var image = UiBuilder.Image(scene.canvas, new Rect(100, 100, 200, 200), Color.white, wide);
+        image.preserveAspect = true;
+        image.fillMethod = FillMethod.Horizontal;
+        image.fillAmount = 0.5f;
+        scene.Frame();
+        Assert.Equal(new Rect(100, 175, 100, 50), Assert.Single(scene.Paint().calls).rect);
+    }
+
     static float Area(UiVertex[] vertices)
     {
         float sum = 0f;
