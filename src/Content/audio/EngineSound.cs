@@ -6,7 +6,8 @@ namespace Lapline.Content.Audio;
 /// The engine loop: a V8 at a low cruise, one second long. Its harmonics sit on a 40 Hz grid (the uneven firing of
 /// the crank gives the half-order burble) with the 80 Hz firing order strongest, and a rasp of low-passed noise
 /// pulses with each firing. Every component repeats a whole number of times per second and the noise is filtered
-/// as a loop, so the clip joins itself seamlessly; the game raises its pitch with speed.
+/// as a loop, so the clip joins itself seamlessly; the loop point falls between two firings, where the wave is
+/// calmest. The game raises its pitch with speed.
 /// </summary>
 internal static class EngineSound
 {
@@ -33,7 +34,7 @@ internal static class EngineSound
         {
             // Firing-order multiples carry the body; the odd half-orders are the burble under it.
             float level = (k % 2 == 0 ? 1f : 0.4f) / MathF.Pow(k, 0.85f);
-            double phase = k <= 4 ? 0.0 : random.NextDouble() * 2.0 * Math.PI;
+            double phase = k <= 4 ? Math.PI / 2 : random.NextDouble() * 2.0 * Math.PI;
             double w = 2.0 * Math.PI * HalfOrderHz * k / Signals.Rate;
             for (int i = 0; i < signal.Length; i++) signal[i] += level * (float)Math.Sin(w * i + phase);
         }
@@ -47,7 +48,7 @@ internal static class EngineSound
         float w = 2f * MathF.PI * FiringHz / Signals.Rate;
         for (int i = 0; i < signal.Length; i++)
         {
-            float pulse = 0.5f + 0.5f * MathF.Cos(w * i);
+            float pulse = 0.5f - 0.5f * MathF.Cos(w * i);
             signal[i] += 0.9f * noise[i] * pulse * pulse * pulse;
         }
     }

@@ -38,6 +38,10 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <summary>Voices started and not yet stopped.</summary>
     public int voiceCount => voices.Count;
 
+    /// <summary>The clip and last settings of every voice started and not yet stopped, oldest first.</summary>
+    public IEnumerable<(AudioClip clip, VoiceSettings settings, bool paused)> playing =>
+        voices.OrderBy(v => v.Key).Select(v => v.Value);
+
     /// <summary>The clip and last settings of a voice, or null when it is not playing.</summary>
     public (AudioClip clip, VoiceSettings settings, bool paused)? Voice(int voice) =>
         voices.TryGetValue(voice, out var entry) ? entry : null;
