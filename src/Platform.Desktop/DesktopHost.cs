@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Lapline.Platform.Audio;
 using Lapline.Platform.Core;
 using Lapline.Platform.Hosting;
 using Lapline.Platform.Input;
@@ -51,6 +52,8 @@ public sealed class DesktopHost : GameHost
         fonts = new FontLibrary();
         renderer = new SceneRenderer(fonts);
         painter = new RaylibUiPainter(fonts, renderer.textureCache);
+        // Without a sound device (CI under Xvfb) this logs one warning and the game plays silently.
+        AudioDevice.Use(new RaylibAudioBackend());
     }
 
     /// <summary>True once the player closed the window or the game asked to quit.</summary>
@@ -123,6 +126,7 @@ public sealed class DesktopHost : GameHost
         if (!disposed)
         {
             disposed = true;
+            AudioDevice.Close();
             renderer.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();

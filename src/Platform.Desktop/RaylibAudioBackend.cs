@@ -47,6 +47,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             return false;
         }
         streaming = this;
+        // raylib pans every stream with its own constant-power law, which takes each side down to 0.6875 at the
+        // centre; the pan is ours, so give that level back.
+        Raylib.SetAudioStreamVolume(stream, 1f / 0.6875f);
         Raylib.SetAudioStreamCallback(stream, &FillFromAudioThread);
         Raylib.PlayAudioStream(stream);
         open = true;
@@ -78,14 +81,22 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
                 clip = clip,
                 id = (generation << SlotBits) | slot,
                 position = MathX.Clamp(startSeconds, 0f, clip.length) * clip.frequency,
-                // A clip starts on silence by design; a seek lands mid-wave and fades in.
-                fade = startSeconds > 0f ? 0f : 1f,
             };
+            // A one-shot starts on silence and keeps its attack; a loop point or a seek lands mid-wave and fades in.
+            v.fade = StartsOnSilence(clip, (int)v.position) ? 1f : 0f;
             Apply(ref v, settings);
             v.left = v.targetLeft;
             v.right = v.targetRight;
             return v.id;
         }
+    }
+
+    static bool StartsOnSilence(AudioClip clip, int frame)
+    {
+        int first = System.Math.Min(frame, clip.frameCount - 1) * clip.channels;
+        for (int c = 0; c < clip.channels; c++)
+            if (MathF.Abs(clip.samples[first + c]) > 0.01f) return false;
+        return true;
     }
 
     public void UpdateVoice(int voice, in VoiceSettings settings)

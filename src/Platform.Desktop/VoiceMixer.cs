@@ -65,16 +65,22 @@ internal static class VoiceMixer
         v.right = v.targetRight;
     }
 
+    /// <summary>Level up to which the limiter leaves the mix untouched.</summary>
+    const float LimiterKnee = 0.6f;
+
     /// <summary>
-    /// Keeps the sum of many voices inside -1..1 with a smooth knee instead of hard clipping: x − 4x³/27 up to
-    /// |x| = 1.5, which meets ±1 with a flat slope.
+    /// Keeps the sum of many voices inside -1..1 with a smooth knee instead of hard clipping: untouched up to the
+    /// knee, then bent (tanh, meeting the straight part with the same slope) towards ±1.
     /// </summary>
     public static void SoftLimit(Span<float> output)
     {
+        const float room = 1f - LimiterKnee;
         for (int i = 0; i < output.Length; i++)
         {
             float x = output[i];
-            output[i] = x >= 1.5f ? 1f : x <= -1.5f ? -1f : x - 4f / 27f * x * x * x;
+            float size = MathF.Abs(x);
+            if (size <= LimiterKnee) continue;
+            output[i] = MathF.CopySign(LimiterKnee + room * MathF.Tanh((size - LimiterKnee) / room), x);
         }
     }
 }

@@ -9,7 +9,7 @@ namespace Lapline.Platform.Audio;
 /// once per frame, at the end of the frame. The headless host runs it too, so playback state is the same with or
 /// without a device.
 /// </summary>
-internal sealed class AudioMixer : IFrameStage
+internal sealed class AudioMixer : IFrameStage, IDisposable
 {
     readonly List<AudioVoice> voices = new();
     readonly Stack<AudioVoice> spareVoices = new();
@@ -88,6 +88,12 @@ internal sealed class AudioMixer : IFrameStage
     {
         int index = voices.IndexOf(voice);
         if (index >= 0) End(index);
+    }
+
+    /// <summary>The host is closing: every voice of the world ends with it.</summary>
+    public void Dispose()
+    {
+        for (int i = voices.Count - 1; i >= 0; i--) End(i);
     }
 
     public void EndOfFrame() => Advance(Time.unscaledDeltaTime);

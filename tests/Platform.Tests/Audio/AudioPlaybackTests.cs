@@ -202,4 +202,15 @@ public sealed class AudioPlaybackTests : IDisposable
         Assert.Single(Log.entries, e => e.level == LogLevel.Warning && e.message.Contains("\"mute\""));
         Assert.Null(AudioSource.PlayClipAtPoint(null, Vector3.Zero));
     }
+
+    [Fact]
+    public void Closing_the_host_ends_every_voice_of_its_world()
+    {
+        var source = Source(Clip(1f));
+        source.loop = true;
+        source.Play();
+        source.PlayOneShot(Clip(1f));
+        host.Dispose();
+        Assert.Equal(0, output.voiceCount);
+    }
 }
