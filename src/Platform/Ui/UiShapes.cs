@@ -10,7 +10,8 @@ namespace Lapline.Platform.Ui;
 /// </summary>
 internal static class UiShapes
 {
-    static readonly Rect fullUv = new(0f, 0f, 1f, 1f);
+    /// <summary>The whole of a texture, as a uv rectangle.</summary>
+    public static readonly Rect full = new(0f, 0f, 1f, 1f);
 
     /// <summary>Turns a window point (y down) about a pivot by degrees anticlockwise as seen on screen.</summary>
     public static Vector2 Rotate(Vector2 point, Vector2 pivot, float degrees)
@@ -135,6 +136,4 @@ internal static class UiShapes
         into[4] = new UiVertex(to - across, default);
         into[5] = new UiVertex(from - across, default);
     }
-
-    public static Rect full => fullUv;
 }
