@@ -9,8 +9,8 @@ public static class GameContent
 {
     static bool registered;
 
-    /// <summary>The scene the game opens on. The demonstration scene stands in until the game's own start scene exists.</summary>
-    public static string startScene = DemoScene.Name;
+    /// <summary>The scene the game opens on: the profile starts up there and hands over to the menu.</summary>
+    public static string startScene = StartScene.Name;
 
     public static void Register()
     {

@@ -51,7 +51,6 @@ public sealed class PlainMenu : Component
             y += 72f;
         }
         var quit = UiBuilder.Button(background, Placement.At(Anchor.TopRight, -60f, y + 24f, 420f, 56f), "Quit", Application.Quit, name: "Quit");
-        quit.isCancelButton = true;
         canvas.firstSelected = trackButtons.FirstOrDefault(b => b.interactable) ?? quit;
         UiBuilder.Label(background, Placement.Row(660f, 36f, 60f), "Arrows and Enter choose; Esc on a track comes back here.",
             UiStyle.bodySize, color: UiStyle.dimTextColor, name: "Hint");
