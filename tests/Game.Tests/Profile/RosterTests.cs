@@ -40,7 +40,28 @@ public class RosterTests
             Assert.All(teams, t => Assert.True(t.isAI && t.points == 0 && t.aiDriver.Split(' ').Length >= 2, t.aiDriver));
             Assert.Equal(14, teams.Select(t => t.aiDriver).Distinct().Count());
         }
-        Assert.DoesNotContain(roster.teamsL1, t => t.aiDriver.StartsWith("Driver "));
+        Assert.DoesNotContain(roster.teamsL1.Concat(roster.teamsL2), t => t.aiDriver.StartsWith("Driver "));
+    }
+
+    [Fact]
+    public void Missing_or_repeated_driver_names_are_replaced_by_unique_stand_ins()
+    {
+        GameContent.Register();
+        Log.Clear();
+        try
+        {
+            Resources.Register(Roster.DriverNamesResource, "Ann Lee\r\nBo Reyes\nAnn Lee\n\nCy Moss\n");
+
+            var names = Roster.DriverNames(0);
+
+            Assert.Equal(new[] { "Ann Lee", "Bo Reyes", "Driver 3", "Driver 4", "Cy Moss", "Driver 6" }, names[..6]);
+            Assert.Equal(14, names.Distinct().Count());
+            Assert.Contains(Log.entries, e => e.level == LogLevel.Warning && e.message.Contains("line 3"));
+        }
+        finally
+        {
+            Resources.Register(Roster.DriverNamesResource, () => EmbeddedText.Read("names/RacerNames.txt"));
+        }
     }
 
     static (string, string, string, int, int) Row(careerTeam t) => (t.name, t.car, t.model, t.raceBudget, t.driverRtg);
