@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lapline.Platform.Rendering;
 using Raylib_cs;
-using EngineCamera = Lapline.Platform.Rendering.Camera;
 
 namespace Lapline.Platform.Desktop;
 
@@ -11,11 +10,11 @@ internal sealed partial class SceneRenderer
     /// <summary>The face 3-D text is drawn from; big enough to stay sharp on a sign filling the screen.</summary>
     const int WorldTextPixels = 96;
 
-    void DrawParticles(RenderRegistry registry, EngineCamera camera)
+    void DrawParticles(RenderRegistry registry, Quaternion cameraRotation)
     {
         if (registry.particleSystems.Count == 0) return;
-        var right = camera.transform.right;
-        var up = camera.transform.up;
+        var right = Vector3.Transform(Vector3.UnitX, cameraRotation);
+        var up = Vector3.Transform(Vector3.UnitY, cameraRotation);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -55,25 +54,26 @@ internal sealed partial class SceneRenderer
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    void DrawTextMeshes(RenderRegistry registry, EngineCamera camera)
+    void DrawTextMeshes(RenderRegistry registry, Quaternion cameraRotation)
     {
         if (registry.textMeshes.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         foreach (var text in registry.textMeshes)
-            if (text.text.Length > 0) DrawTextMesh(text, camera);
+            if (text.text.Length > 0) DrawTextMesh(text, cameraRotation);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    void DrawTextMesh(TextMesh text, EngineCamera camera)
+    void DrawTextMesh(TextMesh text, Quaternion cameraRotation)
     {
         var face = fonts.For(WorldTextPixels, text.bold);
         var transform = text.transform;
-        var right = text.faceCamera ? camera.transform.right : transform.right;
-        var up = text.faceCamera ? camera.transform.up : transform.up;
+        var rotation = text.faceCamera ? cameraRotation : RenderPose.Rotation(transform);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
         float metresPerPixel = text.characterSize * MathF.Abs(transform.lossyScale.Y) / face.pixelSize;
         var span = text.text.AsSpan();
         int lines = 1 + span.Count('\n');
@@ -81,7 +81,7 @@ internal sealed partial class SceneRenderer
         foreach (var line in span.EnumerateLines()) widest = MathF.Max(widest, TextDrawer.Width(face, line));
         var (ox, oy) = TextMesh.AnchorOffset(text.anchor);
         float blockWidth = widest * metresPerPixel, blockHeight = lines * face.pixelSize * metresPerPixel;
-        var topLeft = transform.position + right * (ox * blockWidth) - up * (oy * blockHeight);
+        var topLeft = RenderPose.Position(transform) + right * (ox * blockWidth) - up * (oy * blockHeight);
         var color = ToGpu(text.color);
         int row = 0;
         foreach (var line in span.EnumerateLines())

@@ -81,8 +81,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         var pixels = camera.PixelRect(screenSize);
         if (pixels.width < 1f || pixels.height < 1f) return;
-        var position = camera.transform.position;
-        var rotation = camera.transform.rotation;
+        var position = RenderPose.Position(camera.transform);
+        var rotation = RenderPose.Rotation(camera.transform);
         float aspect = pixels.width / pixels.height;
         float near = MathF.Max(0.01f, camera.nearClipPlane);
         float far = MathF.Max(near + 0.01f, camera.farClipPlane);
@@ -101,8 +101,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var view = new ViewCone(position, rotation, camera.fieldOfView, aspect, near, far);
         DrawOpaqueAndCollectTransparent(registry, view);
         DrawTransparent();
-        DrawParticles(registry, camera);
-        DrawTextMeshes(registry, camera);
+        DrawParticles(registry, rotation);
+        DrawTextMeshes(registry, rotation);
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
         if (partial) Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

@@ -32,7 +32,9 @@ public static class DemoScene
         sun.AddComponent<DirectionalLight>().intensity = 1.05f;
 
         var rig = new SceneObject("CameraRig");
-        rig.AddComponent<DemoTurntable>().degreesPerSecond = 6f;
+        var sway = rig.AddComponent<DemoTurntable>();
+        sway.degreesPerSecond = 3f;
+        sway.swingDegrees = 12f;
         var eye = SceneObject.CreateChild("Main Camera", rig.transform);
         eye.tag = "MainCamera";
         eye.transform.localPosition = new Vector3(-9f, 6.5f, -16f);
