@@ -85,10 +85,10 @@ public sealed class PlainMenu : Component
         return $"League: {league.name}{team}\nNext: event {league.stage + 1} of {league.tracks.Count}, {next.trackName} ({run})";
     }
 
-    /// <summary>Sets the profile up for a single race on the track in the first unlocked car and goes there.</summary>
+    /// <summary>Sets the profile up for a single race on the track in the first unlocked roster car and goes there.</summary>
     public void Drive(pd profile, string scene)
     {
-        var car = profile.uCars.FirstOrDefault() ?? pd.FreeCars[0];
+        var car = profile.uCars.FirstOrDefault(c => roster.teamsL1.Concat(roster.teamsL2).Any(t => t.car == c)) ?? pd.FreeCars[0];
         var teams = roster.teamsL1.Any(t => t.car == car) ? roster.teamsL1 : roster.teamsL2;
         profile.srPlayerCar = car;
         profile.srGrid = new List<careerTeam>();

@@ -28,6 +28,26 @@ public class SaveFileReaderTests
     }
 
     [Fact]
+    public void Members_typed_as_plain_objects_read_like_typed_ones()
+    {
+        // Another conforming layout: the numbers and the name as boxed values behind members typed as Object.
+        var members = SaveLayouts.PlayerSave(2, OldStringList);
+        foreach (int i in new[] { 1, 2, 5, 6 }) members[i] = members[i] with { type = 2, info = null };
+        var bytes = new NrbfBytes()
+            .Header(1)
+            .Library(2, OldLibrary)
+            .ClassRecord(1, "pd+PlayerSave", members, 2)
+            .Null().Str(3, "Ola").Bytes(8, 11).Float32(20f).Float32(0f).Float32(0f).Bytes(8, 8).Ints(300).Bytes(8, 8).Ints(45).Null().Null()
+            .End()
+            .ToArray();
+
+        var read = SaveFileReader.Decode(bytes);
+
+        Assert.Equal(("Ola", 20f, 300, 45), (read.svdPlayerName, read.svdTuPower, read.svdTeamMoney, read.svdCoins));
+        Assert.Empty(read.svdUCars);
+    }
+
+    [Fact]
     public void Empty_lists_sharing_one_empty_array_read_as_two_lists()
     {
         // The old formatter wrote every new empty list's backing array as one shared record.
