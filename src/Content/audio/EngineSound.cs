@@ -23,7 +23,7 @@ internal static class EngineSound
         AddFiringRasp(signal);
         Signals.Saturate(signal, 1.8f);
         Signals.LowPassLoop(signal, 3500f);
-        Signals.Normalize(signal, 0.7f);
+        Signals.Normalize(signal, 0.6f);
         return buffer.ToClip("engine");
     }
 

@@ -3,20 +3,27 @@ using Lapline.Platform.Audio;
 namespace Lapline.Content.Audio;
 
 /// <summary>
-/// The background tune: twelve bars at 120 beats a minute (24 s), stereo, looping. Three passes over a four-chord
-/// progression: the first with bass, pad, arpeggio and a light beat, the second adds a melody and the snare, the
-/// third turns the progression round (Am F C G) under a second melody whose last G leads back into the first C.
-/// Everything is written into a loop buffer, so the ringing of the last notes runs into the opening bar.
+/// The background tune: sixteen bars at 160 beats a minute (24 s), stereo, looping. Four passes over a four-chord
+/// progression: the first with bass, pad, arpeggio and a light beat; the second adds a melody and the snare; the
+/// third turns the progression round (Am F C G) under a second melody; the fourth brings the first melody back,
+/// and its closing G leads into the opening C. Everything is written into a loop buffer, so the ringing of the
+/// last notes runs into the opening bar.
 /// </summary>
 internal static class MusicLoop
 {
-    const float Beat = 0.5f;
+    const float Beat = 60f / 160f;
     const float Bar = 4 * Beat;
 
     /// <summary>The bars' chords, one per bar.</summary>
-    static readonly string[] Chords = { "C", "Am", "F", "G", "C", "Am", "F", "G", "Am", "F", "C", "G" };
+    static readonly string[] Chords =
+    {
+        "C", "Am", "F", "G", "C", "Am", "F", "G", "Am", "F", "C", "G", "C", "Am", "F", "G",
+    };
 
-    /// <summary>Melodies as note:beats (MIDI note names, "-" a rest), starting at bar 5 and at bar 9.</summary>
+    /// <summary>The first bar of each melody pass; the arpeggio steps back while a melody plays.</summary>
+    const int MelodyFrom = 4;
+
+    /// <summary>Melodies as note:beats (note names, "-" a rest), four bars each.</summary>
     const string MelodyA = "E5:1 G5:1 C6:1.5 B5:0.5 A5:2 G5:1 E5:1 F5:1 A5:1 C6:1 A5:1 G5:3 -:1";
     const string MelodyB = "C6:1 B5:0.5 A5:0.5 E5:2 F5:1 A5:1 C6:2 E6:1.5 D6:0.5 C6:1 G5:1 D6:2 B5:1 G5:1";
 
@@ -43,11 +50,12 @@ internal static class MusicLoop
             var tones = ChordTones(Chords[bar]);
             AddBass(buffer, start, tones[0]);
             AddPad(buffer, start, tones);
-            AddArpeggio(buffer, start, tones);
-            AddDrums(buffer, start, withSnare: bar >= 4);
+            AddArpeggio(buffer, start, tones, bar < MelodyFrom ? 0.16f : 0.09f);
+            AddDrums(buffer, start, withSnare: bar >= MelodyFrom);
         }
         AddMelody(buffer, 4 * Bar, MelodyA);
         AddMelody(buffer, 8 * Bar, MelodyB);
+        AddMelody(buffer, 12 * Bar, MelodyA);
         buffer.Normalize(0.8f);
         return buffer.ToClip("music");
     }
@@ -70,7 +78,7 @@ internal static class MusicLoop
         float hz = Signals.Midi(note);
         (float beat, float beats, int octave)[] pattern = { (0f, 1.5f, 0), (1.5f, 0.5f, 0), (2f, 1f, 0), (3f, 0.5f, 1), (3.5f, 0.5f, 0) };
         foreach (var (beat, beats, octave) in pattern)
-            buffer.AddTone(barStart + beat * Beat, beats * Beat, hz * (1 << octave), BassTone, 0.004f, 0.05f, 0.5f);
+            buffer.AddTone(barStart + beat * Beat, beats * Beat, hz * (1 << octave), BassTone, 0.004f, 0.05f, 0.4f);
     }
 
     static void AddPad(SynthBuffer buffer, float barStart, int[] tones)
@@ -80,14 +88,14 @@ internal static class MusicLoop
             buffer.AddTone(barStart, Bar + 0.4f, Signals.Midi(tones[i]), PadTone, 0.35f, 0.6f, 0.07f, pans[i]);
     }
 
-    static void AddArpeggio(SynthBuffer buffer, float barStart, int[] tones)
+    static void AddArpeggio(SynthBuffer buffer, float barStart, int[] tones, float gain)
     {
         for (int step = 0; step < ArpeggioSteps.Length; step++)
         {
             int index = ArpeggioSteps[step];
             int note = (index == 3 ? tones[0] + 12 : tones[index]) + 12;
             float pan = 0.35f * MathF.Sin(step * MathF.PI / 4f);
-            buffer.AddTone(barStart + step * Beat / 2f, 0.45f, Signals.Midi(note), PluckTone, 0.002f, 0.1f, 0.16f, pan);
+            buffer.AddTone(barStart + step * Beat / 2f, 0.45f, Signals.Midi(note), PluckTone, 0.002f, 0.1f, gain, pan);
         }
     }
 
@@ -136,7 +144,7 @@ internal static class MusicLoop
             float t = (float)i / Signals.Rate;
             float hz = 50f + 90f * MathF.Exp(-t / 0.03f);
             float level = MathF.Exp(-t / 0.12f) * MathF.Min(1f, i / 40f) * MathF.Min(1f, (count - i) / 400f);
-            buffer.Add(first + i, 0.55f * level * MathF.Sin((float)phase));
+            buffer.Add(first + i, 0.45f * level * MathF.Sin((float)phase));
             phase += 2.0 * Math.PI * hz / Signals.Rate;
         }
     }

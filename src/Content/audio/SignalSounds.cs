@@ -17,7 +17,7 @@ internal static class SignalSounds
     {
         var buffer = new SynthBuffer(0.35f, stereo: false, loop: false);
         buffer.AddTone(0f, 0.35f, 880f, Beep, attack: 0.005f, release: 0.08f, gain: 1f);
-        buffer.Normalize(0.6f);
+        buffer.Normalize(0.5f);
         return buffer.ToClip("countdown");
     }
 
@@ -27,7 +27,7 @@ internal static class SignalSounds
         var buffer = new SynthBuffer(0.8f, stereo: false, loop: false);
         ReadOnlySpan<Partial> bright = stackalloc Partial[] { new(1f, 1f, 0.8f), new(2f, 0.35f, 1.5f), new(3f, 0.18f, 2f), new(4f, 0.07f, 3f) };
         buffer.AddTone(0f, 0.8f, 1760f, bright, attack: 0.005f, release: 0.3f, gain: 1f);
-        buffer.Normalize(0.65f);
+        buffer.Normalize(0.55f);
         return buffer.ToClip("start");
     }
 
