@@ -97,6 +97,8 @@ public sealed class DesktopHost : GameHost
         painter.Begin();
         UiSystem.Paint(world, painter, gui);
         painter.End();
+        var asked = ScreenCapture.TakeRequest();
+        if (asked != null && screenshotPath == null) screenshotPath = asked;
         if (screenshotPath != null) TakeScreenshot(screenshotPath);
         Raylib.EndDrawing();
     }

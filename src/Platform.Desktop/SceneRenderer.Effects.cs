@@ -61,7 +61,7 @@ internal sealed partial class SceneRenderer
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         foreach (var text in registry.textMeshes)
-            if (text.text.Length > 0) DrawTextMesh(text, cameraRotation);
+            if (text.isVisible) DrawTextMesh(text, cameraRotation);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

@@ -42,6 +42,17 @@ public static class DemoScene
         var camera = eye.AddComponent<Camera>();
         camera.fieldOfView = 55f;
         camera.fogDensity = 0.004f;
+
+        // An overhead view in the top-right corner, drawn after the main view.
+        var overhead = new SceneObject("Overhead Camera");
+        overhead.transform.position = new Vector3(0f, 60f, 14f);
+        overhead.transform.rotation = MathX.Euler(90f, 0f, 0f);
+        var map = overhead.AddComponent<Camera>();
+        map.depth = 1f;
+        map.fieldOfView = 40f;
+        map.rect = new Rect(0.80f, 0.04f, 0.17f, 0.30f);
+        map.clearFlags = CameraClearFlags.SolidColor;
+        map.backgroundColor = new Color(0.1f, 0.12f, 0.16f);
     }
 
     static void AddGround()

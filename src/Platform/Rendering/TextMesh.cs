@@ -13,7 +13,8 @@ public enum TextAnchor
 
 /// <summary>
 /// Text standing in the world (names over cars, signs), drawn in the object's x-y plane and read from behind it,
-/// looking along its forward axis. <see cref="characterSize"/> is the height of one line in metres.
+/// looking along its forward axis. <see cref="characterSize"/> is the height of one line in metres. A mesh renderer on
+/// the same object works as the text's switch: while it is disabled the text is hidden too.
 /// </summary>
 public sealed class TextMesh : Component
 {
@@ -25,6 +26,17 @@ public sealed class TextMesh : Component
     public bool bold;
     /// <summary>Turns the text to face the camera every frame (labels over cars).</summary>
     public bool faceCamera;
+
+    /// <summary>Whether the text is drawn: it has text, and no disabled renderer on its object hides it.</summary>
+    public bool isVisible
+    {
+        get
+        {
+            if (text.Length == 0) return false;
+            var renderer = sceneObject.GetComponent<MeshRenderer>();
+            return renderer == null || renderer.enabled;
+        }
+    }
 
     protected internal override void OnEnabled()
     {

@@ -112,3 +112,45 @@ public sealed class RenderRegistryTests : IDisposable
         Assert.Equal(new[] { copy }, Registry.renderers);
     }
 }
+
+public sealed class TextAndCaptureTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Lapline.Platform.Storage.AppData.UseFolder(null);
+    }
+
+    [Fact]
+    public void A_renderer_on_the_same_object_switches_3D_text_and_anchors_place_the_block()
+    {
+        var label = new SceneObject("Label");
+        var text = label.AddComponent<TextMesh>();
+        Assert.False(text.isVisible);
+        text.text = "3  Walker";
+        Assert.True(text.isVisible);
+        var renderer = label.AddComponent<MeshRenderer>();
+        renderer.enabled = false;
+        Assert.False(text.isVisible);
+        renderer.enabled = true;
+        Assert.True(text.isVisible);
+
+        Assert.Equal((0f, 0f), TextMesh.AnchorOffset(TextAnchor.UpperLeft));
+        Assert.Equal((-0.5f, -0.5f), TextMesh.AnchorOffset(TextAnchor.MiddleCenter));
+        Assert.Equal((-1f, -1f), TextMesh.AnchorOffset(TextAnchor.LowerRight));
+    }
+
+    [Fact]
+    public void A_screenshot_asked_for_by_file_name_goes_to_the_data_folder_once()
+    {
+        var folder = Lapline.Platform.Storage.AppData.CreateTemporaryFolder();
+        Lapline.Platform.Storage.AppData.UseFolder(folder);
+        ScreenCapture.CaptureScreenshot("shot.png");
+        Assert.Equal(Path.Combine(folder, "shot.png"), ScreenCapture.TakeRequest());
+        Assert.Null(ScreenCapture.TakeRequest());
+        Assert.Throws<ArgumentException>(() => ScreenCapture.CaptureScreenshot(" "));
+        Directory.Delete(folder, true);
+    }
+}
