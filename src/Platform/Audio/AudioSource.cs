@@ -22,6 +22,8 @@ public sealed class AudioSource : Component
     int playingOneShots;
     bool pausedField;
     bool warnedMissingClip;
+    /// <summary>The game has already played or stopped this source, so play-on-awake has nothing left to do.</summary>
+    bool playbackTouched;
     internal bool destroyObjectWhenDone;
 
     /// <summary>Loop the main clip until stopped (read every frame, so it can change while playing).</summary>
@@ -94,6 +96,7 @@ public sealed class AudioSource : Component
     /// <summary>Plays the main clip from its start (restarting it when it already plays).</summary>
     public void Play()
     {
+        playbackTouched = true;
         var mixer = MixerForPlaying();
         if (mixer == null) return;
         if (clipField == null)
@@ -107,9 +110,13 @@ public sealed class AudioSource : Component
         mainVoice = mixer.Start(this, clipField, oneShot: false, 1f, 0f);
     }
 
-    /// <summary>Plays a clip once over whatever plays already, at volumeScale × volume.</summary>
+    /// <summary>
+    /// Plays a clip once over whatever plays already, at volumeScale × volume. On a paused source it waits for
+    /// UnPause with the rest.
+    /// </summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
+        playbackTouched = true;
         var mixer = MixerForPlaying();
         if (mixer == null) return;
         if (oneShot == null)
@@ -117,13 +124,15 @@ public sealed class AudioSource : Component
             WarnMissingClip();
             return;
         }
-        mixer.Start(this, oneShot, oneShot: true, MathF.Max(0f, Finite(volumeScale, nameof(volumeScale))), 0f);
+        var voice = mixer.Start(this, oneShot, oneShot: true, MathF.Max(0f, Finite(volumeScale, nameof(volumeScale))), 0f);
         playingOneShots++;
+        if (pausedField) mixer.SetPaused(voice, true);
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>
     public void Stop()
     {
+        playbackTouched = true;
         pausedField = false;
         Mixer()?.Stop(this);
     }
@@ -176,7 +185,7 @@ public sealed class AudioSource : Component
 
     protected internal override void OnStart()
     {
-        if (playOnAwake && clipField != null) Play();
+        if (playOnAwake && clipField != null && !playbackTouched) Play();
     }
 
     protected internal override void OnEnabled()
@@ -193,6 +202,7 @@ public sealed class AudioSource : Component
         mainVoice = null;
         playingOneShots = 0;
         pausedField = false;
+        playbackTouched = false;
     }
 
     AudioMixer? Mixer() => sceneObject?.world?.ServiceIfAny<AudioMixer>();

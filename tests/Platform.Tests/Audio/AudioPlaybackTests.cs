@@ -189,6 +189,27 @@ public sealed class AudioPlaybackTests : IDisposable
         var quiet = Source(Clip(1f), "quiet");
         host.RunFrames(1);
         Assert.False(quiet.isPlaying);
+
+        // Made and played by the game during a frame: its start, a frame later, must not play it over again.
+        var maker = new SceneObject("maker").AddComponent<PlaysWhatItMakes>();
+        maker.clip = Clip(1f);
+        host.RunFrames(1);
+        Run(0.3f);
+        Assert.Equal(0.31f, maker.made!.time, 3);
+    }
+
+    sealed class PlaysWhatItMakes : Component
+    {
+        public AudioClip? clip;
+        public AudioSource? made;
+
+        protected internal override void OnFrame()
+        {
+            if (made != null) return;
+            made = new SceneObject("made").AddComponent<AudioSource>();
+            made.clip = clip;
+            made.Play();
+        }
     }
 
     [Fact]
