@@ -22,7 +22,7 @@ public sealed class AudioSource : Component
     int playingOneShots;
     bool pausedField;
     bool warnedMissingClip;
-    /// <summary>The game has already played or stopped this source, so play-on-awake has nothing left to do.</summary>
+    /// <summary>The game has already played or stopped the main clip, so play-on-awake has nothing left to do.</summary>
     bool playbackTouched;
     internal bool destroyObjectWhenDone;
 
@@ -116,7 +116,6 @@ public sealed class AudioSource : Component
     /// </summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
-        playbackTouched = true;
         var mixer = MixerForPlaying();
         if (mixer == null) return;
         if (oneShot == null)

@@ -183,8 +183,10 @@ public sealed class AudioPlaybackTests : IDisposable
         var source = new SceneObject("radio").AddComponent<AudioSource>();
         source.clip = Clip(1f);
         source.loop = true;
-        host.RunFrames(1);
+        source.PlayOneShot(Clip(0.5f));
+        host.RunFrames(2);
         Assert.True(source.isPlaying);
+        Assert.Equal(2 * Frame, source.time, 3);
 
         var quiet = Source(Clip(1f), "quiet");
         host.RunFrames(1);
