@@ -72,7 +72,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         lock (gate)
         {
-            int slot = FreeSlot();
+            int slot = open ? FreeSlot() : -1;
             if (slot < 0) return -1;
             ref var v = ref slots[slot];
             int generation = nextGeneration++ & ((1 << (31 - SlotBits)) - 1);

@@ -16,8 +16,6 @@ internal sealed class AudioMixer : IFrameStage, IDisposable
     readonly List<AudioListener> listeners = new();
     readonly List<AudioSource> finishedOneShotObjects = new();
 
-    public int activeVoiceCount => voices.Count;
-
     public AudioListener? listener
     {
         get
@@ -44,7 +42,6 @@ internal sealed class AudioMixer : IFrameStage, IDisposable
         voice.volumeScale = volumeScale;
         voice.position = startSeconds;
         voice.paused = false;
-        voice.active = true;
         voice.backend = AudioDevice.backend;
         voice.backendVoice = voice.backend.StartVoice(clip, startSeconds, SettingsOf(voice, listener));
         voices.Add(voice);
@@ -74,13 +71,13 @@ internal sealed class AudioMixer : IFrameStage, IDisposable
             if (voice.source == source) SetPaused(voice, paused);
     }
 
-    /// <summary>Stops every voice of a source, or only its one-shots.</summary>
-    public void Stop(AudioSource source, bool oneShotsOnly = false)
+    /// <summary>Stops every voice of a source.</summary>
+    public void Stop(AudioSource source)
     {
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             var voice = voices[i];
-            if (voice.source == source && (!oneShotsOnly || voice.oneShot)) End(i);
+            if (voice.source == source) End(i);
         }
     }
 
@@ -128,7 +125,6 @@ internal sealed class AudioMixer : IFrameStage, IDisposable
         var voice = voices[index];
         voices.RemoveAt(index);
         voice.backend.StopVoice(voice.backendVoice);
-        voice.active = false;
         var source = voice.source;
         source.VoiceEnded(voice);
         if (source.destroyObjectWhenDone && !source.isPlaying && !finishedOneShotObjects.Contains(source))

@@ -16,7 +16,6 @@ internal sealed class AudioVoice
     /// <summary>Seconds into the clip at pitch 1.</summary>
     public float position;
     public bool paused;
-    public bool active;
 
     public bool loops => !oneShot && source.loop;
 }
