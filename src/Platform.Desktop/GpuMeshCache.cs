@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lapline.Platform.Rendering;
-using EngineMesh = Lapline.Platform.Rendering.Mesh;
 using EngineColor = Lapline.Platform.Math.Color;
+using EngineMesh = Lapline.Platform.Rendering.Mesh;
 using GpuMesh = Raylib_cs.Mesh;
 
 namespace Lapline.Platform.Desktop;

@@ -57,7 +57,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         gpuMaterial.Shader = shader.shader;
         whiteTexture = new Raylib_cs.Texture2D
         {
-            Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            Id = Rlgl.GetTextureIdDefault(),
+            Width = 1,
+            Height = 1,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
         };
     }
 
@@ -168,9 +172,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             var mesh = renderer.mesh;
             if (mesh == null || mesh.vertexCount == 0) continue;
+            // Fetching before the visibility test uploads what is off screen too, so nothing hitches into view later
+            // and nothing the scene still holds is freed as idle.
+            var parts = meshes.Get(mesh);
             var model = RenderPose.ModelMatrix(renderer.transform);
-            if (!view.CanSee(mesh.bounds, model, out float distance)) continue;
-            foreach (var part in meshes.Get(mesh))
+            if (!view.CanSee(mesh.bounds, model, out float distance))
+            {
+                KeepTexturesLoaded(renderer);
+                continue;
+            }
+            foreach (var part in parts)
             {
                 var material = renderer.MaterialFor(part.subMesh);
                 if (material == null) continue;
@@ -178,6 +189,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 else DrawPart(part, material, model);
             }
         }
+    }
+
+    void KeepTexturesLoaded(MeshRenderer renderer)
+    {
+        foreach (var material in renderer.materials)
+            if (material?.mainTexture != null) textures.Get(material.mainTexture);
     }
 
     void DrawTransparent()
