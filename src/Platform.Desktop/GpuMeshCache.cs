@@ -30,6 +30,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     readonly List<EngineMesh> idle = new();
+    readonly List<int> allVertices = new();
     int[] remap = Array.Empty<int>();
     int[] remapStamp = Array.Empty<int>();
     int stamp;
@@ -72,12 +73,36 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (entry.dynamic && mesh.isDynamic && TryRefill(mesh, entry)) return;
         Free(entry);
         entry.dynamic = mesh.isDynamic;
+        bool whole = mesh.isDynamic && mesh.vertexCount <= MaxVerticesPerPart;
         for (int s = 0; s < mesh.subMeshCount; s++)
         {
             var triangles = mesh.GetTriangles(s);
+            if (whole) { UploadWhole(mesh, s, triangles, entry); continue; }
             int start = 0;
             while (start < triangles.Length) start = UploadChunk(mesh, s, triangles, start, entry);
         }
+    }
+
+    /// <summary>
+    /// A dynamic mesh keeps every vertex in each of its GPU meshes, indices as they are, so that later changes of the
+    /// same shape only refill the buffers.
+    /// </summary>
+    void UploadWhole(EngineMesh mesh, int subMesh, int[] triangles, Entry entry)
+    {
+        var gpu = new GpuMesh(mesh.vertexCount, triangles.Length / 3);
+        FillVertices(ref gpu, mesh, AllVertices(mesh.vertexCount));
+        gpu.AllocIndices();
+        var indices = gpu.IndicesAs<ushort>();
+        for (int i = 0; i < triangles.Length; i++) indices[i] = (ushort)triangles[i];
+        Raylib_cs.Raylib.UploadMesh(ref gpu, true);
+        entry.parts.Add(new Part(subMesh, gpu));
+    }
+
+    List<int> AllVertices(int count)
+    {
+        while (allVertices.Count < count) allVertices.Add(allVertices.Count);
+        if (allVertices.Count > count) allVertices.RemoveRange(count, allVertices.Count - count);
+        return allVertices;
     }
 
     /// <summary>
@@ -162,14 +187,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// </summary>
     bool TryRefill(EngineMesh mesh, Entry entry)
     {
-        if (entry.parts.Count != mesh.subMeshCount) return false;
+        if (entry.parts.Count != mesh.subMeshCount || mesh.vertexCount > MaxVerticesPerPart) return false;
         for (int s = 0; s < entry.parts.Count; s++)
         {
             var part = entry.parts[s];
             if (part.mesh.VertexCount != mesh.vertexCount || part.mesh.TriangleCount * 3 != mesh.GetTriangles(s).Length) return false;
         }
-        var all = new List<int>(mesh.vertexCount);
-        for (int v = 0; v < mesh.vertexCount; v++) all.Add(v);
+        var all = AllVertices(mesh.vertexCount);
         for (int s = 0; s < entry.parts.Count; s++)
         {
             var gpu = entry.parts[s].mesh;

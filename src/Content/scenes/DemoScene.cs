@@ -106,6 +106,10 @@ public static class DemoScene
         pole.transform.position = new Vector3(7f, 3f, 10f);
         var ball = Primitives.CreateObject("Ball", Primitives.Sphere(0.6f), new Material("Standard", new Color(0.95f, 0.95f, 0.98f)) { smoothness = 0.9f });
         ball.transform.position = new Vector3(7f, 6.4f, 10f);
+        var flag = new SceneObject("Flag");
+        flag.transform.position = new Vector3(7.1f, 5.9f, 10f);
+        flag.transform.rotation = MathX.Euler(0f, 30f, 0f);
+        flag.AddComponent<DemoFlag>();
     }
 
     static void AddSmoke()
