@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lapline.Platform.Rendering;
 using Raylib_cs;
+using EngineCamera = Lapline.Platform.Rendering.Camera;
 
 namespace Lapline.Platform.Desktop;
 
@@ -10,7 +11,7 @@ internal sealed partial class SceneRenderer
     /// <summary>The face 3-D text is drawn from; big enough to stay sharp on a sign filling the screen.</summary>
     const int WorldTextPixels = 96;
 
-    void DrawParticles(RenderRegistry registry, Quaternion cameraRotation)
+    void DrawParticles(RenderRegistry registry, EngineCamera camera, Quaternion cameraRotation)
     {
         if (registry.particleSystems.Count == 0) return;
         var right = Vector3.Transform(Vector3.UnitX, cameraRotation);
@@ -20,7 +21,7 @@ internal sealed partial class SceneRenderer
         Rlgl.DisableBackfaceCulling();
         foreach (var system in registry.particleSystems)
         {
-            if (system.particleCount == 0) continue;
+            if (system.particleCount == 0 || !camera.Draws(system.sceneObject.layer)) continue;
             var texture = textures.Get(system.texture ?? puff);
             Raylib.BeginBlendMode(system.additive ? BlendMode.Additive : BlendMode.Alpha);
             Rlgl.SetTexture(texture.Id);
@@ -54,14 +55,14 @@ internal sealed partial class SceneRenderer
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    void DrawTextMeshes(RenderRegistry registry, Quaternion cameraRotation)
+    void DrawTextMeshes(RenderRegistry registry, EngineCamera camera, Quaternion cameraRotation)
     {
         if (registry.textMeshes.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         foreach (var text in registry.textMeshes)
-            if (text.isVisible) DrawTextMesh(text, cameraRotation);
+            if (text.isVisible && camera.Draws(text.sceneObject.layer)) DrawTextMesh(text, cameraRotation);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

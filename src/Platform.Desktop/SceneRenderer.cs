@@ -103,10 +103,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         if (camera.clearFlags == CameraClearFlags.Sky) DrawSky(position, far);
         var view = new ViewCone(position, rotation, camera.fieldOfView, aspect, near, far);
-        DrawOpaqueAndCollectTransparent(registry, view);
+        DrawOpaqueAndCollectTransparent(registry, view, camera);
         DrawTransparent();
-        DrawParticles(registry, rotation);
-        DrawTextMeshes(registry, rotation);
+        DrawParticles(registry, camera, rotation);
+        DrawTextMeshes(registry, camera, rotation);
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
         if (partial) Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -165,7 +165,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    void DrawOpaqueAndCollectTransparent(RenderRegistry registry, in ViewCone view)
+    void DrawOpaqueAndCollectTransparent(RenderRegistry registry, in ViewCone view, EngineCamera camera)
     {
         transparent.Clear();
         foreach (var renderer in registry.renderers)
@@ -176,7 +176,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             // and nothing the scene still holds is freed as idle.
             var parts = meshes.Get(mesh);
             var model = RenderPose.ModelMatrix(renderer.transform);
-            if (!view.CanSee(mesh.bounds, model, out float distance))
+            if (!camera.Draws(renderer.sceneObject.layer) || !view.CanSee(mesh.bounds, model, out float distance))
             {
                 KeepTexturesLoaded(renderer);
                 continue;

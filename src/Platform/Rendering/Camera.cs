@@ -30,12 +30,20 @@ public sealed class Camera : Component
     public float nearClipPlane = 0.3f;
     /// <summary>Distance to the far clipping plane, metres.</summary>
     public float farClipPlane = 1500f;
+    /// <summary>Whether objects on a layer are drawn by this camera.</summary>
+    public bool Draws(int layer) => layer is >= 0 and < 32 && (cullingMask & (1 << layer)) != 0;
+
     /// <summary>The part of the window this camera draws into, 0..1 of the width and height from the top left.</summary>
     public Rect rect = new(0f, 0f, 1f, 1f);
     public CameraClearFlags clearFlags = CameraClearFlags.Sky;
     public Color backgroundColor = new(0.19f, 0.30f, 0.47f);
     public Color skyTopColor = new(0.23f, 0.45f, 0.78f);
     public Color skyHorizonColor = new(0.72f, 0.82f, 0.92f);
+    /// <summary>
+    /// The layers this camera draws, one bit per layer number (see <see cref="Layers"/>): an overhead map camera can
+    /// show markers that the chase camera leaves out.
+    /// </summary>
+    public int cullingMask = Layers.Everything;
     /// <summary>Fog thickness per metre (exponential squared falloff towards the horizon colour); 0 turns fog off.</summary>
     public float fogDensity = 0.0015f;
 

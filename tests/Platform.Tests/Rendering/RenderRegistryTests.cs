@@ -83,6 +83,18 @@ public sealed class RenderRegistryTests : IDisposable
     }
 
     [Fact]
+    public void A_culling_mask_picks_the_layers_a_camera_draws()
+    {
+        var map = new SceneObject("Minimap_Camera").AddComponent<Camera>();
+        Assert.True(map.Draws(Layers.Default) && map.Draws(31));
+        map.cullingMask = 1 << 20;
+        Assert.True(map.Draws(20));
+        Assert.False(map.Draws(Layers.Default));
+        Assert.False(map.Draws(32));
+        Assert.False(map.Draws(-1));
+    }
+
+    [Fact]
     public void The_brightest_light_shades_the_scene()
     {
         Assert.Null(DirectionalLight.main);
