@@ -37,8 +37,8 @@ public sealed class HeadlessHost : GameHost
         return false;
     }
 
-    /// <summary>Runs game seconds' worth of frames.</summary>
-    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / frameStep));
+    /// <summary>Runs game seconds' worth of frames (a part frame counts as a whole one; float noise does not).</summary>
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / frameStep - 1e-3f));
 
     void Step()
     {

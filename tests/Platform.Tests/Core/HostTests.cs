@@ -82,3 +82,18 @@ public sealed class HostTests : IDisposable
         Assert.NotEqual(Draw(42), Draw(43));
     }
 }
+
+public sealed class RunSecondsTests
+{
+    [Theory]
+    [InlineData(0.01f, 0.3f, 30)]
+    [InlineData(0.02f, 1f, 50)]
+    [InlineData(1f / 60f, 0.5f, 30)]
+    [InlineData(0.125f, 0.2f, 2)]
+    public void RunSeconds_runs_the_frames_that_fill_the_time(float step, float seconds, int frames)
+    {
+        using var host = new HeadlessHost(frameStep: step);
+        host.RunSeconds(seconds);
+        Assert.Equal(frames, Lapline.Platform.Core.Time.frameCount);
+    }
+}
