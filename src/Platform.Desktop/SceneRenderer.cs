@@ -150,7 +150,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var ambientSky = light != null ? Rgb(light.ambientSkyColor) : new Vector3(0.45f);
         var ambientGround = light != null ? Rgb(light.ambientGroundColor) : new Vector3(0.25f);
         shader.SetScene(direction, lightColor, ambientSky, ambientGround, cameraPosition,
-            Rgb(camera.skyHorizonColor), Rgb(camera.skyTopColor), camera.clearFlags == CameraClearFlags.Sky ? camera.fogDensity : 0f);
+            Rgb(camera.skyHorizonColor), Rgb(camera.skyTopColor), camera.clearFlags == CameraClearFlags.Sky ? camera.fogDensity : 0f,
+            camera.cloudCover, Time.unscaledTime * camera.cloudSpeed);
     }
 
     void DrawSky(Vector3 cameraPosition, float far)

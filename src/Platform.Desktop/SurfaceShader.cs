@@ -54,7 +54,29 @@ internal sealed class SurfaceShader : IDisposable
         uniform vec3 skyTopColor;
         uniform float fogDensity;
         uniform float smoothness;
+        uniform float cloudCover;
+        uniform float cloudDrift;
         out vec4 finalColor;
+
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
+        }
+
+        float clouds(vec3 direction)
+        {
+            if (cloudCover <= 0.0 || direction.y <= 0.02) return 0.0;
+            // The cloud layer is a plane high above: nearer the horizon the same patch of sky holds more of it.
+            vec2 p = direction.xz / direction.y * 1.6 + vec2(cloudDrift, cloudDrift * 0.35);
+            float n = noise(p) * 0.5 + noise(p * 2.1) * 0.25 + noise(p * 4.3) * 0.125 + noise(p * 8.7) * 0.0625;
+            float density = smoothstep(1.0 - cloudCover, 1.0 - cloudCover + 0.3, n / 0.9375);
+            return density * smoothstep(0.02, 0.25, direction.y);
+        }
 
         vec3 skyColor(vec3 direction)
         {
@@ -72,7 +94,11 @@ internal sealed class SurfaceShader : IDisposable
             {
                 vec3 sky = skyColor(-view);
                 float sun = pow(max(dot(-view, -lightDirection), 0.0), 600.0);
-                finalColor = vec4(sky + lightColor * sun * 0.9, 1.0);
+                float glow = pow(max(dot(-view, -lightDirection), 0.0), 12.0) * 0.25;
+                sky += lightColor * (sun * 0.9 + glow);
+                float cover = clouds(-view);
+                vec3 cloud = mix(horizonColor, vec3(1.0), 0.75) * (0.75 + 0.25 * lightColor);
+                finalColor = vec4(mix(sky, cloud, cover * 0.9), 1.0);
                 return;
             }
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -102,7 +128,8 @@ internal sealed class SurfaceShader : IDisposable
 
     public Shader shader { get; }
     readonly int modeLocation, lightDirectionLocation, lightColorLocation, ambientSkyLocation, ambientGroundLocation,
-        cameraPositionLocation, horizonLocation, skyTopLocation, fogLocation, smoothnessLocation, uvTransformLocation;
+        cameraPositionLocation, horizonLocation, skyTopLocation, fogLocation, smoothnessLocation, uvTransformLocation,
+        cloudCoverLocation, cloudDriftLocation;
 
     public SurfaceShader()
     {
@@ -119,14 +146,18 @@ internal sealed class SurfaceShader : IDisposable
         fogLocation = Location("fogDensity");
         smoothnessLocation = Location("smoothness");
         uvTransformLocation = Location("uvTransform");
+        cloudCoverLocation = Location("cloudCover");
+        cloudDriftLocation = Location("cloudDrift");
     }
 
     int Location(string name) => Raylib.GetShaderLocation(shader, name);
 
     /// <summary>What stays the same for a whole camera: the light, the sky and the eye.</summary>
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambientSky, Vector3 ambientGround,
-        Vector3 cameraPosition, Vector3 horizon, Vector3 skyTop, float fogDensity)
+        Vector3 cameraPosition, Vector3 horizon, Vector3 skyTop, float fogDensity, float cloudCover, float cloudDrift)
     {
+        Raylib.SetShaderValue(shader, cloudCoverLocation, cloudCover, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, cloudDriftLocation, cloudDrift, ShaderUniformDataType.Float);
         Set(lightDirectionLocation, lightDirection);
         Set(lightColorLocation, lightColor);
         Set(ambientSkyLocation, ambientSky);

@@ -39,6 +39,10 @@ public sealed class Camera : Component
     public Color backgroundColor = new(0.19f, 0.30f, 0.47f);
     public Color skyTopColor = new(0.23f, 0.45f, 0.78f);
     public Color skyHorizonColor = new(0.72f, 0.82f, 0.92f);
+    /// <summary>Share of the sky covered by cloud, 0 (clear) to 1 (overcast); drawn with the sky.</summary>
+    public float cloudCover = 0.45f;
+    /// <summary>How fast the clouds drift across the sky, in cloud-layer units per second (0 holds them still).</summary>
+    public float cloudSpeed = 0.01f;
     /// <summary>
     /// The layers this camera draws, one bit per layer number (see <see cref="Layers"/>): an overhead map camera can
     /// show markers that the chase camera leaves out.
