@@ -1,0 +1,94 @@
+using System.Numerics;
+using Lapline.Platform.Math;
+
+namespace Lapline.Content.Tracks;
+
+/// <summary>
+/// Where the race markers of a track go: the path nodes along the centre line, the grid slots behind the finish
+/// line, the finish line itself, the time-trial start point and the brake zones. Pure geometry from the data file.
+/// </summary>
+public sealed class TrackLayout
+{
+    /// <summary>Height of a grid slot above the road, so a car set down there settles onto its wheels, metres.</summary>
+    public const float gridLift = 0.3f;
+    /// <summary>Depth of the finish line trigger along the road, metres.</summary>
+    public const float finishDepth = 2f;
+    /// <summary>Height of the marker trigger volumes, metres.</summary>
+    public const float triggerHeight = 6f;
+
+    public TrackData data { get; }
+    public CentreLine centreLine { get; }
+    /// <summary>Distances along the centre line of the path nodes, metres, node 0 on the finish line.</summary>
+    public IReadOnlyList<float> nodeDistances { get; }
+    public IReadOnlyList<MarkerPose> gridSlots { get; }
+
+    public TrackLayout(TrackData data)
+    {
+        this.data = data;
+        centreLine = new CentreLine(data);
+        nodeDistances = PlaceNodes();
+        gridSlots = PlaceGrid();
+    }
+
+    public Vector3 NodePosition(int index) => centreLine.At(nodeDistances[index]).position;
+
+    /// <summary>Node names as the path expects them: a running number with three digits.</summary>
+    public static string NodeName(int index) => index.ToString("000");
+
+    /// <summary>Grid slot names: the 1-based grid position with two digits.</summary>
+    public static string SlotName(int index) => (index + 1).ToString("00");
+
+    public MarkerPose PoseAt(float distance, float offset = 0f, float lift = 0f)
+    {
+        var station = centreLine.At(distance);
+        var position = centreLine.SurfacePoint(distance, offset) + Vector3.UnitY * lift;
+        return new MarkerPose(position, MathX.Euler(0f, station.headingDegrees, station.rollDegrees));
+    }
+
+    public MarkerPose finishLine => PoseAt(0f, pavingCentre, triggerHeight * 0.5f);
+    public Vector3 finishLineSize => new(pavedWidth + 2f, triggerHeight, finishDepth);
+    /// <summary>Where a time trial starts: on the centre line, well behind the finish line.</summary>
+    public MarkerPose startPoint => PoseAt(-data.grid.firstRowGap - 2f * data.grid.rowSpacing, 0f, gridLift);
+
+    public float pavedWidth => centreLine.road.rightEdge - centreLine.road.leftEdge;
+    float pavingCentre => (centreLine.road.rightEdge + centreLine.road.leftEdge) * 0.5f;
+
+    public MarkerPose BrakeZonePose(BrakeZoneData zone) => PoseAt(zone.at + zone.length * 0.5f, pavingCentre, triggerHeight * 0.5f);
+    public Vector3 BrakeZoneSize(BrakeZoneData zone) => new(pavedWidth, triggerHeight, zone.length);
+
+    /// <summary>
+    /// A node wherever the line has run the node spacing or turned the largest heading change since the last one,
+    /// so bends get more nodes than straights.
+    /// </summary>
+    List<float> PlaceNodes()
+    {
+        var distances = new List<float> { 0f };
+        float sinceLast = 0f, turned = 0f;
+        float maxTurn = data.nodes.maxTurn * (MathF.PI / 180f);
+        for (float s = 1f; s < centreLine.length; s += 1f)
+        {
+            sinceLast += 1f;
+            turned += MathF.Abs(centreLine.At(s).curvature);
+            if (sinceLast < data.nodes.spacing && turned < maxTurn) continue;
+            distances.Add(s);
+            sinceLast = turned = 0f;
+        }
+        if (centreLine.length - distances[^1] < data.nodes.spacing * 0.5f) distances.RemoveAt(distances.Count - 1);
+        return distances;
+    }
+
+    /// <summary>Two columns behind the line; the pole sits on the infield side.</summary>
+    List<MarkerPose> PlaceGrid()
+    {
+        var slots = new List<MarkerPose>();
+        var grid = data.grid;
+        float poleSide = data.infieldSide == "right" ? 1f : -1f;
+        for (int k = 0; k < grid.slots; k++)
+        {
+            int row = k / 2;
+            float side = k % 2 == 0 ? poleSide : -poleSide;
+            slots.Add(PoseAt(-(grid.firstRowGap + row * grid.rowSpacing), side * grid.columnOffset, gridLift));
+        }
+        return slots;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Lapline.Content.Tracks;
+
+namespace Lapline.Game.Tests.Content;
+
+public class TrackDataTests
+{
+    public static TheoryData<string> scenes => new(TrackDataFile.sceneNames);
+
+    [Theory]
+    [MemberData(nameof(scenes))]
+    public void Every_track_file_loads_and_passes_the_check(string scene)
+    {
+        var data = TrackDataFile.Load(scene);
+        Assert.Equal(scene, data.scene);
+        Assert.Empty(TrackCheck.Problems(data));
+        var layout = new TrackLayout(data);
+        Assert.InRange(layout.nodeDistances.Count, 25, 80);
+        Assert.Equal(14, layout.gridSlots.Count);
+    }
+
+    [Theory]
+    [InlineData("\"pitLane\": 3,", "pitLane")]
+    [InlineData("\"grid\": { \"firstRowGap\": 8, \"rowSpacing\": 8, \"columnOffset\": 3, \"stagger\": 1 },", "stagger")]
+    [InlineData("\"settings\": { \"qTimes\": [1, 2], \"raceType\": \"Drag\" },", "raceType")]
+    public void Unknown_fields_and_names_are_rejected_with_the_field_named(string insert, string named)
+    {
+        var json = MinimalTrack.Replace("\"roadWidth\"", insert + " \"roadWidth\"");
+        if (insert.StartsWith("\"grid\"")) json = json.Replace(MinimalGrid, "");
+        if (insert.StartsWith("\"settings\"")) json = json.Replace(MinimalSettings, "");
+        var error = Assert.Throws<TrackDataException>(() => TrackDataFile.Parse(json, "Test.json"));
+        Assert.Contains("Test.json", error.Message);
+        Assert.Contains(named, error.Message);
+    }
+
+    [Fact]
+    public void A_missing_required_field_is_an_error()
+    {
+        var json = MinimalTrack.Replace("\"roadWidth\": 15,", "");
+        var error = Assert.Throws<TrackDataException>(() => TrackDataFile.Parse(json, "Test.json"));
+        Assert.Contains("roadWidth", error.Message);
+    }
+
+    [Fact]
+    public void The_check_names_a_loop_that_does_not_close_and_a_short_grid()
+    {
+        var json = MinimalTrack.Replace("{ \"straight\": 75 }", "{ \"straight\": 60 }").Replace("\"firstRowGap\"", "\"slots\": 12, \"firstRowGap\"");
+        var problems = TrackCheck.Problems(TrackDataFile.Parse(json, "Test.json"));
+        Assert.Contains(problems, p => p.Contains("ends 30.00 m from its start"));
+        Assert.Contains(problems, p => p.Contains("12 slots"));
+    }
+
+    [Fact]
+    public void The_short_oval_is_a_closed_loop_banked_in_its_turns_with_the_grid_behind_the_line()
+    {
+        var layout = new TrackLayout(TrackDataFile.Load("F1"));
+        var line = layout.centreLine;
+        Assert.Equal(300f + 2f * MathF.PI * 55f, line.length, 0.5f);
+        Assert.True(line.closingGap < 0.01f);
+        var turnMiddle = line.At(75f + MathF.PI * 55f * 0.5f);
+        Assert.Equal(12f, turnMiddle.rollDegrees, 0.01f);
+        Assert.Equal(-1f / 55f, turnMiddle.curvature, 1e-4f);
+        Assert.Equal(-55f, turnMiddle.position.X, 0.5f);
+        // Banked down towards the infield (left): the right-hand edge is higher.
+        Assert.True(line.SurfacePoint(turnMiddle.distance, 7f).Y > line.SurfacePoint(turnMiddle.distance, -7f).Y + 2.5f);
+        Assert.Equal(4f, line.At(150f + MathF.PI * 55f).rollDegrees, 0.01f);
+
+        var pole = layout.gridSlots[0].position;
+        var last = layout.gridSlots[13].position;
+        Assert.True(pole.Z < 0f && last.Z < pole.Z - 40f, "the grid runs back from the line");
+        Assert.True(pole.X < 0f && layout.gridSlots[1].position.X > 0f, "the pole is on the infield side");
+        Assert.All(layout.gridSlots, s => Assert.True(s.position.Y > 0f));
+    }
+
+    [Fact]
+    public void Nodes_are_closer_together_in_the_bends_than_on_the_straights()
+    {
+        var layout = new TrackLayout(TrackDataFile.Load("F5"));
+        var gaps = layout.nodeDistances.Zip(layout.nodeDistances.Skip(1), (a, b) => b - a).ToList();
+        Assert.Equal(0f, layout.nodeDistances[0]);
+        Assert.True(gaps.Min() < 10f && gaps.Max() <= 24.01f);
+        Assert.All(Enumerable.Range(0, layout.nodeDistances.Count), i =>
+            Assert.True(Vector3.Distance(layout.NodePosition(i), layout.NodePosition((i + 1) % layout.nodeDistances.Count)) > 3f));
+    }
+
+    const string MinimalGrid = "\"grid\": { \"firstRowGap\": 8, \"rowSpacing\": 8, \"columnOffset\": 3 },";
+    const string MinimalSettings = "\"settings\": { \"qTimes\": [20, 18] },";
+    const string MinimalTrack = """
+        {
+          "scene": "T", "name": "Test Oval", "layout": "oval",
+          "roadWidth": 15, "apronLeft": 5, "apronRight": 0.5, "wallHeight": 1,
+          "sections": [
+            { "straight": 75 }, { "left": 180, "radius": 55 }, { "straight": 150 }, { "left": 180, "radius": 55 }, { "straight": 75 }
+          ],
+          "grid": { "firstRowGap": 8, "rowSpacing": 8, "columnOffset": 3 },
+          "nodes": { "spacing": 22, "maxTurn": 16 },
+          "scenery": { },
+          "settings": { "qTimes": [20, 18] }
+        }
+        """;
+}
