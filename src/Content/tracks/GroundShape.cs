@@ -1,0 +1,126 @@
+using System.Numerics;
+using Lapline.Platform.Math;
+
+namespace Lapline.Content.Tracks;
+
+/// <summary>
+/// The land around a track as a height grid with two texture layers (0 grass, 1 dirt): flat near the track and in
+/// the infield, rising into hills towards the edge of the grid. Heights in metres, the grid's corner at
+/// <see cref="origin"/>, <see cref="cellSize"/> metres a cell.
+/// </summary>
+public sealed class GroundShape
+{
+    public const int grassLayer = 0;
+    public const int dirtLayer = 1;
+    /// <summary>How far past the farthest track point the land runs, metres.</summary>
+    const float reach = 450f;
+    /// <summary>The land stays flat this far outside the track before the hills start, metres.</summary>
+    const float flatBand = 140f;
+
+    public Vector2 origin { get; }
+    public float cellSize { get; }
+    /// <summary>Grid points along x and z (cells + 1).</summary>
+    public int columns { get; }
+    public int rows { get; }
+    /// <summary>Height of grid point [row, column], metres.</summary>
+    public float[,] heights { get; }
+    /// <summary>Weight of each layer per cell [row, column, layer], each cell's weights adding up to 1.</summary>
+    public float[,,] weights { get; }
+
+    public GroundShape(TrackLayout layout, float cellSize = 8f)
+    {
+        this.cellSize = cellSize;
+        var outline = Sparse(layout.centreLine.outline, 4);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in outline) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+        origin = min - new Vector2(reach);
+        columns = (int)MathF.Ceiling((max.X - min.X + 2f * reach) / cellSize) + 1;
+        rows = (int)MathF.Ceiling((max.Y - min.Y + 2f * reach) / cellSize) + 1;
+        heights = new float[rows, columns];
+        weights = new float[rows - 1, columns - 1, 2];
+        var data = layout.data;
+        float trackEdge = MathF.Max(-layout.centreLine.road.leftEdge, layout.centreLine.road.rightEdge) + WallMesh.thickness;
+        Fill(outline, data.scenery.hillHeight, trackEdge, data.scenery.infield == "dirt");
+    }
+
+    public float width => (columns - 1) * cellSize;
+    public float length => (rows - 1) * cellSize;
+
+    public Vector3 Point(int row, int column) =>
+        new(origin.X + column * cellSize, heights[row, column], origin.Y + row * cellSize);
+
+    /// <summary>The layer with the highest weight in a cell; ties go to the lower layer.</summary>
+    public int DominantLayer(int row, int column) =>
+        weights[row, column, dirtLayer] > weights[row, column, grassLayer] ? dirtLayer : grassLayer;
+
+    void Fill(List<Vector2> outline, float hillHeight, float trackEdge, bool dirtInfield)
+    {
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < columns; c++)
+            {
+                var p = new Vector2(origin.X + c * cellSize, origin.Y + r * cellSize);
+                bool inside = Inside(outline, p);
+                float distance = Distance(outline, p);
+                heights[r, c] = inside ? 0f : HillHeight(p, distance - trackEdge, hillHeight);
+                if (r < rows - 1 && c < columns - 1)
+                {
+                    var centre = p + new Vector2(cellSize * 0.5f);
+                    float dirt = DirtWeight(centre, Inside(outline, centre), Distance(outline, centre) - trackEdge, dirtInfield);
+                    weights[r, c, dirtLayer] = dirt;
+                    weights[r, c, grassLayer] = 1f - dirt;
+                }
+            }
+    }
+
+    /// <summary>Flat near the track, then a smooth rise into noisy hills.</summary>
+    static float HillHeight(Vector2 p, float beyondTrack, float hillHeight)
+    {
+        float rise = MathX.Clamp01((beyondTrack - flatBand) / (reach - flatBand - 60f));
+        rise = rise * rise * (3f - 2f * rise);
+        float noise = MathX.PerlinNoise(p.X * 0.006f + 17f, p.Y * 0.006f + 5f);
+        return rise * hillHeight * (0.45f + noise);
+    }
+
+    /// <summary>Dirt in a band along the walls, across a dirt infield, and in patches elsewhere.</summary>
+    static float DirtWeight(Vector2 p, bool inside, float beyondTrack, bool dirtInfield)
+    {
+        if (beyondTrack < 5f) return 1f;
+        float patches = MathX.PerlinNoise(p.X * 0.02f, p.Y * 0.02f);
+        if (inside && dirtInfield) return patches < 0.62f ? 1f : 0f;
+        return patches > 0.72f ? 1f : 0f;
+    }
+
+    static List<Vector2> Sparse(ReadOnlySpan<Vector2> points, int every)
+    {
+        var list = new List<Vector2>();
+        for (int i = 0; i < points.Length; i += every) list.Add(points[i]);
+        return list;
+    }
+
+    /// <summary>Even-odd rule: is the point inside the closed centre line?</summary>
+    static bool Inside(List<Vector2> polygon, Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0, j = polygon.Count - 1; i < polygon.Count; j = i++)
+        {
+            var a = polygon[i];
+            var b = polygon[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
+    }
+
+    static float Distance(List<Vector2> polygon, Vector2 p)
+    {
+        float best = float.MaxValue;
+        for (int i = 0, j = polygon.Count - 1; i < polygon.Count; j = i++)
+        {
+            var a = polygon[j];
+            var ab = polygon[i] - a;
+            float t = System.Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+            best = MathF.Min(best, Vector2.DistanceSquared(p, a + ab * t));
+        }
+        return MathF.Sqrt(best);
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Lapline.Platform.Core;
+using Lapline.Platform.Math;
+using Lapline.Platform.Rendering;
+
+namespace Lapline.Content.Tracks;
+
+/// <summary>
+/// What stands around a track: grandstands full of people, light towers, the catch fence on the outside wall, the
+/// flag stand over the finish line, the checkered finish stripe, and the pit lane with its garages. Each kind is one
+/// mesh per material, so the whole venue draws in a handful of calls.
+/// </summary>
+public sealed class SceneryBuilder
+{
+    const float standGap = 4f;
+    const float rowRise = 0.6f;
+    const float rowDepth = 0.9f;
+    const float standBase = 2.2f;
+    readonly TrackLayout layout;
+    readonly CentreLine line;
+    readonly Transform parent;
+    /// <summary>+1 when the side away from the infield is the right-hand side.</summary>
+    readonly int outsideSign;
+
+    public SceneryBuilder(TrackLayout layout, Transform parent)
+    {
+        this.layout = layout;
+        this.parent = parent;
+        line = layout.centreLine;
+        outsideSign = layout.data.infieldSide == "right" ? -1 : 1;
+    }
+
+    public void BuildAll()
+    {
+        var scenery = layout.data.scenery;
+        foreach (var stand in scenery.grandstands) Grandstand(stand);
+        if (scenery.lightTowerSpacing > 0f) LightTowers(scenery.lightTowerSpacing);
+        if (layout.data.fenceHeight > 0f) CatchFence(layout.data.fenceHeight);
+        if (scenery.pitWall.Length == 2) PitLane(scenery.pitWall[0], scenery.pitWall[1]);
+        FlagStand();
+        FinishStripe();
+    }
+
+    /// <summary>Distance from the centre line to the back of the wall on a side (+1 right, −1 left), metres.</summary>
+    float WallBack(int side) => (side > 0 ? line.road.rightEdge : -line.road.leftEdge) + WallMesh.thickness;
+
+    Vector3 Ground(float s, float signedOffset, float height)
+    {
+        var station = line.At(s);
+        var p = station.position + station.right * signedOffset;
+        return new Vector3(p.X, height, p.Z);
+    }
+
+    void Add(string name, Mesh mesh, params Material[] materials)
+    {
+        var obj = SceneObject.CreateChild(name, parent);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.mesh = mesh;
+        renderer.materials = materials;
+    }
+
+    /// <summary>Stepped rows rising away from the track, people on every step, a concrete back and a roof.</summary>
+    void Grandstand(GrandstandData stand)
+    {
+        int side = stand.side == "outside" ? outsideSign : -outsideSign;
+        float start = WallBack(side) + standGap + (side == -outsideSign && layout.data.scenery.pitWall.Length == 2 ? 24f : 0f);
+        var builder = new MeshBuilder();
+        int count = Math.Max(1, (int)((stand.to - stand.from) / 4f));
+        float step = (stand.to - stand.from) / count;
+        float backOffset = start + stand.rows * rowDepth;
+        float top = standBase + stand.rows * rowRise;
+        for (int i = 0; i < count; i++)
+        {
+            float s0 = stand.from + i * step, s1 = s0 + step;
+            var towardsTrack = -line.At(s0 + step * 0.5f).right * side;
+            builder.subMesh = 0;
+            for (int row = 0; row < stand.rows; row++)
+            {
+                float near = start + row * rowDepth, far = near + rowDepth;
+                float low = standBase + row * rowRise, high = low + rowRise;
+                Strip(builder, s0, s1, side * near, low, side * near, high, towardsTrack);
+                Strip(builder, s0, s1, side * near, high, side * far, high, Vector3.UnitY);
+            }
+            builder.subMesh = 1;
+            Strip(builder, s0, s1, side * start, 0f, side * start, standBase, towardsTrack);
+            Strip(builder, s0, s1, side * backOffset, 0f, side * backOffset, top + 2.5f, -towardsTrack);
+            Strip(builder, s0, s1, side * (start + 2f), top + 4.5f, side * (backOffset + 0.5f), top + 3.2f, -Vector3.UnitY);
+            Strip(builder, s0, s1, side * (start + 2f), top + 4.6f, side * (backOffset + 0.5f), top + 3.3f, Vector3.UnitY);
+        }
+        EndWall(builder, stand.from, side, start, backOffset, top);
+        EndWall(builder, stand.to, side, start, backOffset, top);
+        Add("Grandstand", builder.Build("Grandstand"), TrackMaterials.Crowd(), TrackMaterials.Concrete());
+    }
+
+    void EndWall(MeshBuilder builder, float s, int side, float start, float back, float top)
+    {
+        var forward = line.At(s).forward;
+        builder.AddQuad(Ground(s, side * start, 0f), Ground(s, side * start, standBase), Ground(s, side * back, top + 2.5f),
+            Ground(s, side * back, 0f), forward, new Vector2(back - start, top) / 4f);
+    }
+
+    /// <summary>A quad from (s0..s1) between two cross-section points given as signed offset and height.</summary>
+    void Strip(MeshBuilder builder, float s0, float s1, float offsetA, float heightA, float offsetB, float heightB, Vector3 normal)
+    {
+        builder.AddQuad(Ground(s0, offsetA, heightA), Ground(s0, offsetB, heightB), Ground(s1, offsetB, heightB),
+            Ground(s1, offsetA, heightA), normal,
+            new Vector2(0f, s0), new Vector2(Vector2.Distance(new(offsetA, heightA), new(offsetB, heightB)), s0),
+            new Vector2(Vector2.Distance(new(offsetA, heightA), new(offsetB, heightB)), s1), new Vector2(0f, s1));
+    }
+
+    /// <summary>Tall poles with banks of lamps, spaced around the outside of the track.</summary>
+    void LightTowers(float spacing)
+    {
+        var poles = new MeshBuilder();
+        var lamps = new MeshBuilder();
+        int count = Math.Max(3, (int)(line.length / spacing));
+        var pole = Primitives.Cylinder(0.35f, 30f, 10);
+        for (int i = 0; i < count; i++)
+        {
+            float s = (i + 0.5f) * line.length / count;
+            var foot = Ground(s, outsideSign * (WallBack(outsideSign) + 2.2f), 0f);
+            var towardsTrack = -line.At(s).right * outsideSign;
+            poles.AddMesh(pole, Matrix4x4.CreateTranslation(foot + new Vector3(0f, 15f, 0f)));
+            var yaw = MathF.Atan2(towardsTrack.X, towardsTrack.Z);
+            var frame = Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(foot + new Vector3(0f, 30.5f, 0f));
+            Primitives.AddBox(poles, Vector3.Transform(new Vector3(0f, 0f, -0.3f), frame), new Vector3(1f, 1f, 1f));
+            lamps.AddMesh(Primitives.Box(new Vector3(5f, 2.4f, 0.4f)), Matrix4x4.CreateRotationX(-0.35f) * frame);
+        }
+        Add("LightTowerPoles", poles.Build("LightTowerPoles"), TrackMaterials.Paint("Steel", new Color(0.55f, 0.57f, 0.6f)));
+        Add("LightTowerLamps", lamps.Build("LightTowerLamps"), TrackMaterials.Glow(new Color(1f, 0.97f, 0.85f)));
+    }
+
+    /// <summary>Chain-link fence with posts on top of the outside wall.</summary>
+    void CatchFence(float height)
+    {
+        var mesh = new MeshBuilder();
+        var posts = new MeshBuilder();
+        float offset = outsideSign > 0 ? line.road.rightEdge + 0.1f : line.road.leftEdge - 0.1f;
+        int count = (int)MathF.Ceiling(line.length / 4f);
+        float step = line.length / count;
+        for (int i = 0; i < count; i++)
+        {
+            float s0 = i * step, s1 = s0 + step;
+            var a = line.SurfacePoint(s0, offset) + Vector3.UnitY * layout.data.wallHeight;
+            var b = line.SurfacePoint(s1, offset) + Vector3.UnitY * layout.data.wallHeight;
+            var normal = -line.At(s0).right * outsideSign;
+            mesh.AddQuad(a, a + Vector3.UnitY * height, b + Vector3.UnitY * height, b, normal,
+                new Vector2(s0, 0f), new Vector2(s0, height), new Vector2(s1, height), new Vector2(s1, 0f));
+            if (i % 2 == 0) Primitives.AddBox(posts, a + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.12f, height, 0.12f));
+        }
+        Add("CatchFence", mesh.Build("CatchFence"), TrackMaterials.Fence());
+        Add("CatchFencePosts", posts.Build("CatchFencePosts"), TrackMaterials.Paint("Steel", new Color(0.45f, 0.47f, 0.5f)));
+    }
+
+    /// <summary>A concrete pit lane behind the inside wall along the front stretch, with a row of garages.</summary>
+    void PitLane(float from, float to)
+    {
+        int side = -outsideSign;
+        float start = WallBack(side);
+        var lane = new MeshBuilder();
+        var garages = new MeshBuilder();
+        var doors = new MeshBuilder();
+        int count = Math.Max(1, (int)((to - from) / 4f));
+        float step = (to - from) / count;
+        for (int i = 0; i < count; i++)
+        {
+            float s0 = from + i * step, s1 = s0 + step;
+            Strip(lane, s0, s1, side * start, 0.04f, side * (start + 14f), 0.04f, Vector3.UnitY);
+            var towardsTrack = -line.At(s0).right * side;
+            Strip(garages, s0, s1, side * (start + 14f), 4.5f, side * (start + 22f), 4.5f, Vector3.UnitY);
+            Strip(garages, s0, s1, side * (start + 22f), 0f, side * (start + 22f), 4.5f, -towardsTrack);
+            doors.subMesh = i % 2;
+            Strip(doors, s0, s1, side * (start + 14f), 0f, side * (start + 14f), 4.5f, towardsTrack);
+        }
+        Add("PitLane", lane.Build("PitLane"), TrackMaterials.Concrete());
+        Add("Garages", garages.Build("Garages"), TrackMaterials.Paint("GarageRoof", new Color(0.75f, 0.76f, 0.78f)));
+        Add("GarageDoors", doors.Build("GarageDoors"),
+            TrackMaterials.Paint("DoorRed", new Color(0.72f, 0.13f, 0.12f)), TrackMaterials.Paint("DoorWhite", new Color(0.92f, 0.92f, 0.9f)));
+    }
+
+    /// <summary>The starter's stand: a gantry over the finish line with a box for the flagman.</summary>
+    void FlagStand()
+    {
+        var builder = new MeshBuilder();
+        float left = line.road.leftEdge - WallMesh.thickness - 0.4f, right = line.road.rightEdge + WallMesh.thickness + 0.4f;
+        var station = line.At(0f);
+        float height = 8f;
+        var a = Ground(0f, left, 0f);
+        var b = Ground(0f, right, 0f);
+        Primitives.AddBox(builder, a + Vector3.UnitY * height * 0.5f, new Vector3(0.5f, height, 0.5f));
+        Primitives.AddBox(builder, b + Vector3.UnitY * height * 0.5f, new Vector3(0.5f, height, 0.5f));
+        var frame = Matrix4x4.CreateRotationY(MathF.Atan2(station.forward.X, station.forward.Z));
+        var beam = Primitives.Box(new Vector3(right - left, 0.8f, 0.8f));
+        builder.AddMesh(beam, frame * Matrix4x4.CreateTranslation((a + b) * 0.5f + Vector3.UnitY * height));
+        builder.AddMesh(Primitives.Box(new Vector3(3f, 1.6f, 2f)), frame * Matrix4x4.CreateTranslation(b - station.right * 2.5f + Vector3.UnitY * (height + 1.2f)));
+        Add("FlagStand", builder.Build("FlagStand"), TrackMaterials.Paint("FlagStandRed", new Color(0.78f, 0.1f, 0.1f)));
+    }
+
+    /// <summary>A checkered band across the road on the finish line, a hair above the surface.</summary>
+    void FinishStripe()
+    {
+        var builder = new MeshBuilder();
+        float left = line.road.leftEdge + layout.data.apronLeft, right = line.road.rightEdge - layout.data.apronRight;
+        var lift = Vector3.UnitY * 0.02f;
+        var a = line.SurfacePoint(-0.75f, left) + lift;
+        var b = line.SurfacePoint(-0.75f, right) + lift;
+        var c = line.SurfacePoint(0.75f, right) + lift;
+        var d = line.SurfacePoint(0.75f, left) + lift;
+        float tiles = (right - left) / 1.5f;
+        builder.AddQuad(a, b, c, d, Vector3.UnitY, Vector2.Zero, new Vector2(tiles, 0f), new Vector2(tiles, 1f), new Vector2(0f, 1f));
+        Add("FinishStripe", builder.Build("FinishStripe"), TrackMaterials.Checker());
+    }
+}

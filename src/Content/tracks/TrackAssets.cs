@@ -1,0 +1,40 @@
+using Lapline.Platform.Rendering;
+
+namespace Lapline.Content.Tracks;
+
+/// <summary>
+/// The geometry of one track, worked out once per run and shared by every load of its scene: the layout, the road,
+/// the two walls and the ground. Meshes are plain data, so scenes can share them.
+/// </summary>
+public sealed class TrackAssets
+{
+    static readonly Dictionary<string, TrackAssets> built = new();
+
+    public TrackLayout layout { get; }
+    public Mesh road { get; }
+    public Mesh leftWall { get; }
+    public Mesh rightWall { get; }
+    public GroundShape ground { get; }
+    public Mesh groundMesh { get; }
+
+    TrackAssets(TrackData data)
+    {
+        layout = new TrackLayout(data);
+        var line = layout.centreLine;
+        road = RoadMesh.Build(line);
+        leftWall = WallMesh.Build(line, -1, data.wallHeight);
+        rightWall = WallMesh.Build(line, 1, data.wallHeight);
+        ground = new GroundShape(layout);
+        groundMesh = GroundMesh.Build(ground);
+    }
+
+    /// <summary>The assets of a track scene; throws <see cref="TrackDataException"/> when its data is missing or bad.</summary>
+    public static TrackAssets For(string scene)
+    {
+        if (built.TryGetValue(scene, out var assets)) return assets;
+        var data = TrackDataFile.Load(scene);
+        var problems = TrackCheck.Problems(data);
+        if (problems.Count > 0) throw new TrackDataException($"{scene}.json: {string.Join("; ", problems)}");
+        return built[scene] = new TrackAssets(data);
+    }
+}

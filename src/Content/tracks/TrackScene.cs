@@ -1,0 +1,146 @@
+using System.Numerics;
+using Lapline.Game.Race;
+using Lapline.Platform.Core;
+using Lapline.Platform.Math;
+using Lapline.Platform.Rendering;
+
+namespace Lapline.Content.Tracks;
+
+/// <summary>
+/// Builds a track scene from its data file: road, walls, ground, the race markers (finish line, path nodes, grid
+/// slots, checkpoint container, start point, brake zones), the scenery, a light, a camera and the scene settings.
+/// </summary>
+public static class TrackScene
+{
+    public const string pathName = "Path";
+    public const string spawnPointsName = "SpawnPoints";
+    public const string checkpointsName = "Checkpoints";
+
+    /// <summary>The scene builder to register under the track's scene name.</summary>
+    public static Action Build(string scene) => () => BuildNow(scene);
+
+    /// <summary>Fills the running scene with the track; logs an error and builds nothing when its data is bad.</summary>
+    public static TrackSettings? BuildNow(string scene)
+    {
+        TrackAssets assets;
+        try
+        {
+            assets = TrackAssets.For(scene);
+        }
+        catch (TrackDataException e)
+        {
+            Log.Error($"Track scene \"{scene}\" cannot be built: {e.Message}");
+            return null;
+        }
+        var root = new SceneObject("Track");
+        var settings = root.AddComponent<TrackSettings>();
+        Configure(settings, assets.layout);
+        BuildSurfaces(root.transform, assets);
+        BuildMarkers(root.transform, settings, assets.layout);
+        new SceneryBuilder(assets.layout, SceneObject.CreateChild("Scenery", root.transform).transform).BuildAll();
+        BuildLightAndCamera(assets.layout);
+        return settings;
+    }
+
+    static void Configure(TrackSettings settings, TrackLayout layout)
+    {
+        var data = layout.data;
+        settings.sceneName = data.scene;
+        settings.trackName = data.name;
+        settings.raceType = data.settings.raceType;
+        settings.playerSpawnPosition = data.settings.playerSpawn;
+        settings.aiSpawnType = data.settings.aiSpawn;
+        settings.qTimes = (float[])data.settings.qTimes.Clone();
+        settings.diffCor = data.settings.diffCor;
+        settings.diffN = data.settings.diffN;
+        settings.lapLength = layout.centreLine.length;
+        settings.layout = layout;
+    }
+
+    static void BuildSurfaces(Transform root, TrackAssets assets)
+    {
+        var road = Draw("Road", root, assets.road, TrackMaterials.Asphalt(), TrackMaterials.Apron(), TrackMaterials.Line());
+        road.layer = Layers.Ground;
+        bool infieldLeft = assets.layout.data.infieldSide != "right";
+        var left = Draw(infieldLeft ? "InnerWall" : "OuterWall", root, assets.leftWall, TrackMaterials.Wall());
+        var right = Draw(infieldLeft ? "OuterWall" : "InnerWall", root, assets.rightWall, TrackMaterials.Wall());
+        left.tag = right.tag = "Wall";
+        var ground = Draw("Ground", root, assets.groundMesh, TrackMaterials.Grass(), TrackMaterials.Dirt());
+        ground.layer = Layers.Ground;
+        TrackPhysics.AddSurfaceColliders(road, left, right, ground, assets);
+    }
+
+    static SceneObject Draw(string name, Transform parent, Mesh mesh, params Material[] materials)
+    {
+        var obj = SceneObject.CreateChild(name, parent);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.mesh = mesh;
+        renderer.materials = materials;
+        return obj;
+    }
+
+    static void BuildMarkers(Transform root, TrackSettings settings, TrackLayout layout)
+    {
+        var finish = Marker("FinishLine", root, layout.finishLine);
+        finish.tag = "FinishLine";
+        TrackPhysics.AddTrigger(finish, layout.finishLineSize);
+
+        var path = SceneObject.CreateChild(pathName, root);
+        int nodeCount = layout.nodeDistances.Count;
+        for (int i = 0; i < nodeCount; i++)
+        {
+            var here = layout.NodePosition(i);
+            var next = layout.NodePosition((i + 1) % nodeCount);
+            var node = SceneObject.CreateChild(TrackLayout.NodeName(i), path.transform);
+            node.transform.SetPositionAndRotation(here, MathX.LookRotation(next - here));
+        }
+        settings.pathContainer = path.transform;
+
+        var spawns = SceneObject.CreateChild(spawnPointsName, root);
+        for (int i = 0; i < layout.gridSlots.Count; i++) Marker(TrackLayout.SlotName(i), spawns.transform, layout.gridSlots[i]);
+        settings.spawnpointContainer = spawns.transform;
+        settings.checkpointContainer = SceneObject.CreateChild(checkpointsName, root).transform;
+        settings.startPoint = Marker("StartPoint", root, layout.startPoint).transform;
+        BuildBrakeZones(root, layout);
+    }
+
+    static void BuildBrakeZones(Transform root, TrackLayout layout)
+    {
+        if (layout.data.brakeZones.Length == 0) return;
+        var zones = SceneObject.CreateChild("BrakeZones", root);
+        foreach (var zone in layout.data.brakeZones)
+        {
+            var obj = Marker("BrakeZone", zones.transform, layout.BrakeZonePose(zone));
+            var marker = obj.AddComponent<Brakezone>();
+            marker.targetSpeed = zone.targetSpeed;
+            marker.brakeAmount = zone.brakeAmount;
+            TrackPhysics.AddTrigger(obj, layout.BrakeZoneSize(zone));
+        }
+    }
+
+    static SceneObject Marker(string name, Transform parent, MarkerPose pose)
+    {
+        var obj = SceneObject.CreateChild(name, parent);
+        obj.transform.SetPositionAndRotation(pose.position, pose.rotation);
+        return obj;
+    }
+
+    static void BuildLightAndCamera(TrackLayout layout)
+    {
+        var sun = new SceneObject("Directional Light");
+        sun.transform.rotation = MathX.Euler(52f, 35f, 0f);
+        sun.AddComponent<DirectionalLight>();
+
+        var cameraObject = new SceneObject("Main Camera") { tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        var sky = layout.data.scenery.sky;
+        camera.skyTopColor = Color.FromHex(sky[0]);
+        camera.skyHorizonColor = Color.FromHex(sky[^1]);
+        camera.farClipPlane = 2500f;
+        camera.fogDensity = 0.0009f;
+        var behindGrid = layout.PoseAt(-layout.data.grid.firstRowGap - 7 * layout.data.grid.rowSpacing - 12f, 0f, 4f);
+        cameraObject.transform.position = behindGrid.position;
+        cameraObject.transform.LookAt(layout.finishLine.position);
+        cameraObject.AddComponent<TrackCamera>();
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Lapline.Platform.Rendering;
+
+namespace Lapline.Content.Tracks;
+
+/// <summary>
+/// A wall along one edge of the paved road, following the centre line: a face towards the road, a top and a back,
+/// from below the ground to the wall height above the paved edge. The same mesh serves the wall's collider.
+/// </summary>
+public static class WallMesh
+{
+    public const float thickness = 0.6f;
+    /// <summary>How far the wall reaches below the ground, so no gap shows at its foot, metres.</summary>
+    const float footing = 0.5f;
+
+    /// <summary>A wall on the left (side −1) or right (side +1) edge; offset is where its road face stands.</summary>
+    public static Mesh Build(CentreLine line, int side, float height, float from = 0f, float to = -1f)
+    {
+        if (side is not (-1 or 1)) throw new ArgumentException("side is -1 (left) or 1 (right)", nameof(side));
+        float face = side < 0 ? line.road.leftEdge : line.road.rightEdge;
+        if (to < from) to = from + line.length;
+        var builder = new MeshBuilder();
+        int count = Math.Max(1, (int)MathF.Ceiling((to - from) / RoadMesh.step));
+        float along = (to - from) / count;
+        var rows = new List<(Vector3 faceFoot, Vector3 faceTop, Vector3 backTop, Vector3 backFoot, Vector3 outward)>();
+        for (int i = 0; i <= count; i++)
+        {
+            float s = from + i * along;
+            var station = line.At(s);
+            var edge = line.SurfacePoint(s, face);
+            var outward = station.right * side;
+            float top = edge.Y + height;
+            var faceTop = new Vector3(edge.X, top, edge.Z);
+            var faceFoot = new Vector3(edge.X, -footing, edge.Z);
+            rows.Add((faceFoot, faceTop, faceTop + outward * thickness, faceFoot + outward * thickness, outward));
+        }
+        for (int i = 1; i < rows.Count; i++)
+        {
+            var p = rows[i - 1];
+            var c = rows[i];
+            float v0 = (i - 1) * along, v1 = i * along;
+            Quad(builder, p.faceFoot, p.faceTop, c.faceTop, c.faceFoot, -c.outward, v0, v1);
+            Quad(builder, p.faceTop, p.backTop, c.backTop, c.faceTop, Vector3.UnitY, v0, v1);
+            Quad(builder, p.backTop, p.backFoot, c.backFoot, c.backTop, c.outward, v0, v1);
+        }
+        return builder.Build(side < 0 ? "InnerWall" : "OuterWall");
+    }
+
+    static void Quad(MeshBuilder builder, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, float v0, float v1)
+    {
+        float h = Vector3.Distance(a, b);
+        builder.AddQuad(a, b, c, d, normal, new Vector2(0f, v0), new Vector2(h, v0), new Vector2(h, v1), new Vector2(0f, v1));
+    }
+}

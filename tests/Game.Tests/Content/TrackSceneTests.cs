@@ -1,0 +1,38 @@
+using System.Diagnostics;
+using Lapline.Content.Tracks;
+using Lapline.Platform.Core;
+using Lapline.Platform.Hosting;
+using Lapline.Platform.Rendering;
+
+namespace Lapline.Game.Tests.Content;
+
+public class TrackSceneTests
+{
+    public static TheoryData<string> scenes => new(TrackDataFile.sceneNames);
+
+    [Theory]
+    [MemberData(nameof(scenes))]
+    public void A_built_track_carries_its_markers_named_by_the_scheme(string scene)
+    {
+        Scenes.Register(scene, TrackScene.Build(scene));
+        using var host = new HeadlessHost(seed: 3);
+        host.LoadSceneNow(scene);
+        host.RunFrames(1);
+
+        var settings = TrackSettings.current;
+        Assert.NotNull(settings);
+        Assert.Equal(scene, settings!.sceneName);
+        var nodes = settings.pathContainer!.childList;
+        Assert.InRange(nodes.Count, 25, 80);
+        Assert.Equal(Enumerable.Range(0, nodes.Count).Select(i => i.ToString("000")), nodes.Select(n => n.name));
+        Assert.Equal(Enumerable.Range(1, 14).Select(i => i.ToString("00")), settings.spawnpointContainer!.childList.Select(n => n.name));
+        Assert.Empty(settings.checkpointContainer!.childList);
+        Assert.NotNull(settings.startPoint);
+        Assert.Equal(2, settings.qTimes.Length);
+
+        Assert.NotNull(SceneObject.FindWithTag("FinishLine"));
+        Assert.Equal(2, SceneObject.FindObjectsWithTag("Wall").Length);
+        Assert.Equal(3, SceneObject.Find("Road")!.GetComponent<MeshRenderer>()!.mesh!.subMeshCount);
+        Assert.Equal(scene == "F5", SceneObject.Find("BrakeZones") != null);
+    }
+}
