@@ -29,7 +29,7 @@ public sealed class CentreLine
     {
         profile = new RoadProfile(data);
         length = SectionLengths(data).Sum();
-        if (length <= 0f) throw new TrackDataException($"{data.scene}: the centre line has no length");
+        if (length <= 0f) throw new ContentDataException($"{data.scene}: the centre line has no length");
         int count = (int)MathF.Ceiling(length / sampleStep);
         points = new Vector2[count + 1];
         headings = new float[count + 1];

@@ -28,13 +28,13 @@ public sealed class TrackAssets
         groundMesh = GroundMesh.Build(ground);
     }
 
-    /// <summary>The assets of a track scene; throws <see cref="TrackDataException"/> when its data is missing or bad.</summary>
+    /// <summary>The assets of a track scene; throws <see cref="ContentDataException"/> when its data is missing or bad.</summary>
     public static TrackAssets For(string scene)
     {
         if (built.TryGetValue(scene, out var assets)) return assets;
         var data = TrackDataFile.Load(scene);
         var problems = TrackCheck.Problems(data);
-        if (problems.Count > 0) throw new TrackDataException($"{scene}.json: {string.Join("; ", problems)}");
+        if (problems.Count > 0) throw new ContentDataException($"{scene}.json: {string.Join("; ", problems)}");
         return built[scene] = new TrackAssets(data);
     }
 }

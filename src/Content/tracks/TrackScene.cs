@@ -27,7 +27,7 @@ public static class TrackScene
         {
             assets = TrackAssets.For(scene);
         }
-        catch (TrackDataException e)
+        catch (ContentDataException e)
         {
             Log.Error($"Track scene \"{scene}\" cannot be built: {e.Message}");
             return null;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lapline.Content;
 using Lapline.Content.Tracks;
 
 namespace Lapline.Game.Tests.Content;
@@ -28,7 +29,7 @@ public class TrackDataTests
         var json = MinimalTrack.Replace("\"roadWidth\"", insert + " \"roadWidth\"");
         if (insert.StartsWith("\"grid\"")) json = json.Replace(MinimalGrid, "");
         if (insert.StartsWith("\"settings\"")) json = json.Replace(MinimalSettings, "");
-        var error = Assert.Throws<TrackDataException>(() => TrackDataFile.Parse(json, "Test.json"));
+        var error = Assert.Throws<ContentDataException>(() => TrackDataFile.Parse(json, "Test.json"));
         Assert.Contains("Test.json", error.Message);
         Assert.Contains(named, error.Message);
     }
@@ -37,7 +38,7 @@ public class TrackDataTests
     public void A_missing_required_field_is_an_error()
     {
         var json = MinimalTrack.Replace("\"roadWidth\": 15,", "");
-        var error = Assert.Throws<TrackDataException>(() => TrackDataFile.Parse(json, "Test.json"));
+        var error = Assert.Throws<ContentDataException>(() => TrackDataFile.Parse(json, "Test.json"));
         Assert.Contains("roadWidth", error.Message);
     }
 

@@ -1,0 +1,44 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Lapline.Content;
+
+/// <summary>
+/// Reads the game's JSON data files strictly: unknown fields, unknown enumeration names and missing required fields
+/// are errors that name the file and the field, so a typo in a data file fails loudly instead of being ignored.
+/// </summary>
+public static class ContentJson
+{
+    static readonly JsonSerializerOptions options = new()
+    {
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+    };
+
+    /// <summary>Parses text; fileName only names the file in errors. Throws <see cref="ContentDataException"/>.</summary>
+    public static T Parse<T>(string json, string fileName) where T : class
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json, options)
+                ?? throw new ContentDataException($"{fileName}: the file is empty");
+        }
+        catch (JsonException e)
+        {
+            throw new ContentDataException($"{fileName}: {e.Message}");
+        }
+    }
+
+    /// <summary>Reads an embedded data file, named by its folder and file ("tracks/data/F1.json").</summary>
+    public static T ReadEmbedded<T>(string path) where T : class
+    {
+        var resource = "Lapline.Content." + path.Replace('/', '.');
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(resource)
+            ?? throw new ContentDataException($"there is no data file {path}");
+        using var reader = new StreamReader(stream);
+        return Parse<T>(reader.ReadToEnd(), Path.GetFileName(path));
+    }
+}

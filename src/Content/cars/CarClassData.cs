@@ -1,0 +1,22 @@
+namespace Lapline.Content.Cars;
+
+/// <summary>A car class: what every car of one league shares under its body.</summary>
+public sealed class CarClassData
+{
+    /// <summary>"Street Stock" or "Super Cup".</summary>
+    public required string name { get; init; }
+    /// <summary>The qualifying class: index into a track's base qualifying times.</summary>
+    public required int index { get; init; }
+    /// <summary>Start of the car identifiers of this class ("Type80_").</summary>
+    public required string prefix { get; init; }
+    /// <summary>Kilograms.</summary>
+    public required float mass { get; init; }
+    /// <summary>Forward speed limit, m/s.</summary>
+    public required float maxSpeedForward { get; init; }
+    /// <summary>Largest brake torque of one wheel, newton metres.</summary>
+    public required float maxBrakeForce { get; init; }
+    /// <summary>Tyre grip multiplier, 1 = the package's stock tyre.</summary>
+    public required float tireFriction { get; init; }
+    /// <summary>Aerodynamic drag coefficient.</summary>
+    public float aeroDrag { get; init; }
+}

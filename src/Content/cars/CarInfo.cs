@@ -1,0 +1,16 @@
+using Lapline.Platform.Core;
+
+namespace Lapline.Content.Cars;
+
+/// <summary>What a car template is: its identifier, team, body model, class and race number.</summary>
+public sealed class CarInfo : Component
+{
+    public string car = "";
+    public string team = "";
+    public string model = "";
+    /// <summary>"Street Stock" or "Super Cup".</summary>
+    public string carClass = "";
+    /// <summary>The qualifying class: 0 Street Stock, 1 Super Cup.</summary>
+    public int qClass;
+    public int number;
+}
