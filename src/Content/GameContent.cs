@@ -1,4 +1,6 @@
+using Lapline.Content.Cars;
 using Lapline.Content.SceneFlow;
+using Lapline.Content.Tracks;
 using Lapline.Game.Profile;
 using Lapline.Platform.Core;
 
@@ -22,5 +24,8 @@ public static class GameContent
         Scenes.Register(gameload.MenuScene, MenuScene.Build);
         Resources.Register(Roster.DriverNamesResource, () => EmbeddedText.Read("names/RacerNames.txt"));
         Scenes.Register(DemoScene.Name, DemoScene.Build);
+        foreach (var track in TrackDataFile.sceneNames) Scenes.Register(track, TrackScene.Build(track));
+        TrackShowcase.Register();
+        CarTemplates.Register();
     }
 }

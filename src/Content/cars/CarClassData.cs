@@ -13,9 +13,13 @@ public sealed class CarClassData
     public required float mass { get; init; }
     /// <summary>Forward speed limit, m/s.</summary>
     public required float maxSpeedForward { get; init; }
-    /// <summary>Largest brake torque of one wheel, newton metres.</summary>
+    /// <summary>Engine power at the wheels, watts.</summary>
+    public required float enginePower { get; init; }
+    /// <summary>Largest drive force at the tyres, newtons: kept below the rear tyres' grip so full throttle does not spin the car.</summary>
+    public required float maxDriveForce { get; init; }
+    /// <summary>Total brake force at full brake, newtons.</summary>
     public required float maxBrakeForce { get; init; }
-    /// <summary>Tyre grip multiplier, 1 = the package's stock tyre.</summary>
+    /// <summary>Tyre friction coefficient, 1 = a good road tyre.</summary>
     public required float tireFriction { get; init; }
     /// <summary>Aerodynamic drag coefficient.</summary>
     public float aeroDrag { get; init; }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Lapline.Platform.Physics;
 using Lapline.Platform.Rendering;
 
 namespace Lapline.Content.Tracks;
@@ -16,6 +18,8 @@ public sealed class TrackAssets
     public Mesh rightWall { get; }
     public GroundShape ground { get; }
     public Mesh groundMesh { get; }
+    /// <summary>The land as terrain data: heights, size and the grass (0) and dirt (1) layers with their weights.</summary>
+    public TerrainData terrainData { get; }
 
     TrackAssets(TrackData data)
     {
@@ -26,6 +30,20 @@ public sealed class TrackAssets
         rightWall = WallMesh.Build(line, 1, data.wallHeight);
         ground = new GroundShape(layout);
         groundMesh = GroundMesh.Build(ground);
+        terrainData = Terrain(ground, data.scenery.hillHeight);
+    }
+
+    static TerrainData Terrain(GroundShape ground, float hillHeight)
+    {
+        var terrain = new TerrainData { size = new Vector3(ground.width, hillHeight * 1.5f, ground.length) };
+        terrain.SetHeights(ground.heights);
+        terrain.SetAlphamaps(ground.weights);
+        terrain.terrainLayers = new[]
+        {
+            new TerrainLayer { diffuseTexture = TrackMaterials.grassTexture, tileSize = new Vector2(10f, 10f) },
+            new TerrainLayer { diffuseTexture = TrackMaterials.dirtTexture, tileSize = new Vector2(8f, 8f) },
+        };
+        return terrain;
     }
 
     /// <summary>The assets of a track scene; throws <see cref="ContentDataException"/> when its data is missing or bad.</summary>

@@ -1,11 +1,32 @@
 using System.Numerics;
 using Lapline.Platform.Core;
+using Lapline.Platform.Physics;
 
 namespace Lapline.Content.Tracks;
 
-/// <summary>The colliders of a track scene.</summary>
+/// <summary>
+/// The colliders of a track scene: the road and walls as static triangle meshes, the land as a terrain with grass
+/// and dirt layers, and box triggers for the markers.
+/// </summary>
 static class TrackPhysics
 {
-    public static void AddSurfaceColliders(SceneObject road, SceneObject leftWall, SceneObject rightWall, SceneObject ground, TrackAssets assets) { }
-    public static void AddTrigger(SceneObject obj, Vector3 size) { }
+    public static void AddSurfaceColliders(SceneObject road, SceneObject leftWall, SceneObject rightWall, SceneObject ground, TrackAssets assets)
+    {
+        road.AddComponent<MeshCollider>().sharedMesh = assets.road;
+        leftWall.AddComponent<MeshCollider>().sharedMesh = assets.leftWall;
+        rightWall.AddComponent<MeshCollider>().sharedMesh = assets.rightWall;
+        var shape = assets.ground;
+        ground.transform.position = new Vector3(shape.origin.X, 0f, shape.origin.Y);
+        var terrain = ground.AddComponent<Terrain>();
+        terrain.terrainData = assets.terrainData;
+        ground.AddComponent<TerrainCollider>();
+    }
+
+    /// <summary>A trigger box of the given size (metres) centred on the marker.</summary>
+    public static void AddTrigger(SceneObject marker, Vector3 size)
+    {
+        var box = marker.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = true;
+    }
 }

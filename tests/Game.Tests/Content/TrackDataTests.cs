@@ -79,7 +79,8 @@ public class TrackDataTests
         var layout = new TrackLayout(TrackDataFile.Load("F5"));
         var gaps = layout.nodeDistances.Zip(layout.nodeDistances.Skip(1), (a, b) => b - a).ToList();
         Assert.Equal(0f, layout.nodeDistances[0]);
-        Assert.True(gaps.Min() < 10f && gaps.Max() <= 24.01f);
+        Assert.True(gaps.Min() < gaps.Max() * 0.7f, $"gaps {gaps.Min()} to {gaps.Max()} m");
+        Assert.True(gaps.Max() <= 22.01f);
         Assert.All(Enumerable.Range(0, layout.nodeDistances.Count), i =>
             Assert.True(Vector3.Distance(layout.NodePosition(i), layout.NodePosition((i + 1) % layout.nodeDistances.Count)) > 3f));
     }

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Lapline.Platform.Core;
+using Lapline.Platform.Math;
+using Lapline.Platform.Physics;
+using Lapline.Platform.Vehicles;
+
+namespace Lapline.Content.Cars;
+
+/// <summary>
+/// A drivable car: a rigid body with a box for the body, four wheel colliders tagged "Wheel" carrying the visible
+/// wheels, the vehicle controller tuned by the car's class, the "Chassis" with the painted body, and the camera
+/// points "camTarget" (behind and above the car, what the follow camera chases) and "camPos1" (the driver's eye).
+/// The player's template is tagged "Player", the AI's "Opponent".
+/// </summary>
+public static class RacerTemplate
+{
+    /// <summary>The wheel's mount point stands this far above its centre at rest, metres.</summary>
+    const float mountAboveWheel = 0.13f;
+    const float suspensionTravel = 0.22f;
+    /// <summary>Height of the centre of mass, metres: low, so the car stays planted on banking.</summary>
+    const float centreOfMassHeight = 0.42f;
+
+    public static SceneObject Build(CarFile file, LiveryData car, bool player)
+    {
+        var model = CarTemplates.ModelOf(file, car);
+        var carClass = CarDataFile.ClassOf(file, car.car)!;
+        var root = SceneObject.CreateTemplate(car.car);
+        root.tag = player ? "Player" : "Opponent";
+        CarTemplates.Describe(root, file, car);
+        AddBody(root, model, carClass);
+        CarBody.AddChassis(root, model, car);
+        AddWheels(root, model);
+        AddController(root, carClass);
+        AddCameraPoints(root, model);
+        return root;
+    }
+
+    static void AddBody(SceneObject root, CarModelData model, CarClassData carClass)
+    {
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = carClass.mass;
+        body.centerOfMass = new Vector3(0f, centreOfMassHeight, 0f);
+        body.angularDrag = 0.2f;
+        var box = root.AddComponent<BoxCollider>();
+        float bottom = model.clearance + 0.08f, top = model.roofHeight - 0.05f;
+        box.center = new Vector3(0f, (bottom + top) * 0.5f, 0f);
+        box.size = new Vector3(model.width - 0.04f, top - bottom, model.length - 0.1f);
+    }
+
+    static void AddWheels(SceneObject root, CarModelData model)
+    {
+        var positions = CarBody.WheelPositions(model);
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var wheel = SceneObject.CreateChild(CarBody.wheelNames[i], root.transform);
+            wheel.tag = "Wheel";
+            wheel.transform.localPosition = positions[i] + new Vector3(0f, mountAboveWheel, 0f);
+            var collider = wheel.AddComponent<WheelCollider>();
+            collider.radius = WheelMesh.radius;
+            collider.suspensionDistance = suspensionTravel;
+            var visible = CarBody.AddWheelModel(wheel.transform, CarBody.wheelNames[i] + "Model", positions[i].X > 0f ? 1 : -1);
+            visible.transform.localPosition = new Vector3(0f, -mountAboveWheel, 0f);
+            collider.wheelModel = visible.transform;
+        }
+    }
+
+    static void AddController(SceneObject root, CarClassData carClass)
+    {
+        var controller = root.AddComponent<VehicleController>();
+        controller.maxSpeedForward = carClass.maxSpeedForward;
+        controller.enginePower = carClass.enginePower;
+        controller.maxDriveForce = carClass.maxDriveForce;
+        controller.maxBrakeForce = carClass.maxBrakeForce;
+        controller.tireFriction = carClass.tireFriction;
+        controller.aeroDrag = carClass.aeroDrag;
+    }
+
+    static void AddCameraPoints(SceneObject root, CarModelData model)
+    {
+        var target = SceneObject.CreateChild("camTarget", root.transform);
+        target.transform.localPosition = new Vector3(0f, model.roofHeight * 0.8f, 0f);
+        var eye = SceneObject.CreateChild("camPos1", root.transform);
+        eye.transform.localPosition = new Vector3(-0.36f, model.roofHeight - 0.2f, model.length * 0.5f - model.hoodLength - model.windshieldRun - 0.25f);
+        eye.transform.localRotation = MathX.Euler(4f, 0f, 0f);
+    }
+}

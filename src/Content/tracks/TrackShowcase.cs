@@ -1,0 +1,69 @@
+using System.Numerics;
+using Lapline.Content.Cars;
+using Lapline.Platform.Core;
+using Lapline.Platform.Rendering;
+
+namespace Lapline.Content.Tracks;
+
+/// <summary>
+/// Show scenes of each track for pictures of the venue: "F1Grid" puts a full field of fourteen AI cars on the grid
+/// and films the pole sitter from the chase camera's place; "F1Overview" looks down on the whole track from above.
+/// </summary>
+public static class TrackShowcase
+{
+    public const string gridSuffix = "Grid";
+    public const string overviewSuffix = "Overview";
+
+    public static void Register()
+    {
+        foreach (var scene in TrackDataFile.sceneNames)
+        {
+            Scenes.Register(scene + gridSuffix, () => BuildGrid(scene));
+            Scenes.Register(scene + overviewSuffix, () => BuildOverview(scene));
+        }
+    }
+
+    /// <summary>The car class on show: the odd-numbered tracks show the Super Cup field, the even ones Street Stock.</summary>
+    static string FieldPrefix(string scene) => (scene[^1] - '0') % 2 == 1 ? "Type10_" : "Type80_";
+
+    static void BuildGrid(string scene)
+    {
+        var settings = TrackScene.BuildNow(scene);
+        if (settings == null) return;
+        var slots = settings.spawnpointContainer!.childList;
+        SceneObject? pole = null;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            var template = Resources.Load<SceneObject>(CarTemplates.aiPrefix + FieldPrefix(scene) + (i + 1));
+            if (template == null) continue;
+            var car = SceneObject.Instantiate(template, slots[i].position, slots[i].rotation);
+            pole ??= car;
+        }
+        var camera = SceneObject.FindObjectOfType<TrackCamera>();
+        if (camera != null && pole != null) camera.target = pole.transform;
+    }
+
+    static void BuildOverview(string scene)
+    {
+        var settings = TrackScene.BuildNow(scene);
+        if (settings?.layout == null) return;
+        var cameraObject = SceneObject.Find("Main Camera")!;
+        cameraObject.GetComponent<TrackCamera>()!.enabled = false;
+        var outline = settings.layout.centreLine.outline;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in outline) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+        var centre = (min + max) * 0.5f;
+        float span = MathF.Max(max.X - min.X, (max.Y - min.Y) * 16f / 9f) + 60f;
+        var camera = cameraObject.GetComponent<Camera>()!;
+        float height = span * 0.5f / MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f) / (16f / 9f) * 1.05f;
+        cameraObject.transform.position = new Vector3(centre.X, height, centre.Y - height * 0.35f);
+        cameraObject.transform.LookAt(new Vector3(centre.X, 0f, centre.Y));
+        var slots = settings.spawnpointContainer!.childList;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            var template = Resources.Load<SceneObject>(CarTemplates.aiPrefix + FieldPrefix(scene) + (i + 1));
+            if (template != null) SceneObject.Instantiate(template, slots[i].position, slots[i].rotation);
+        }
+    }
+}
