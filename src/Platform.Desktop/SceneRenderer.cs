@@ -77,6 +77,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             foreach (var camera in registry.camerasByDepth) DrawCamera(camera, registry, screenSize);
         }
+        ForgetUnusedTerrains();
         meshes.EndFrame();
         textures.EndFrame();
     }
@@ -103,6 +104,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         if (camera.clearFlags == CameraClearFlags.Sky) DrawSky(position, far);
         var view = new ViewCone(position, rotation, camera.fieldOfView, aspect, near, far);
+        DrawTerrains(registry, camera);
         DrawOpaqueAndCollectTransparent(registry, view, camera);
         DrawTransparent();
         DrawParticles(registry, camera, rotation);

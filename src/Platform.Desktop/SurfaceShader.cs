@@ -6,11 +6,15 @@ namespace Lapline.Platform.Desktop;
 /// <summary>
 /// The one GLSL 330 program every mesh is drawn with: texture × material colour × vertex colour, lit by the sun
 /// (Lambert) and a sky/ground ambient, with a soft highlight on glossy surfaces, fog towards the horizon colour, and a
-/// sky mode that paints the gradient on the dome around the camera. Lighting happens in the engine's world space.
+/// sky mode that paints the gradient on the dome around the camera, and a terrain mode that blends up to four tiled
+/// layer pictures by a weight map. Lighting happens in the engine's world space.
 /// </summary>
-internal sealed class SurfaceShader : IDisposable
+internal sealed unsafe class SurfaceShader : IDisposable
 {
-    public enum Mode { Lit = 0, Unlit = 1, Sky = 2 }
+    public enum Mode { Lit = 0, Unlit = 1, Sky = 2, Terrain = 3 }
+
+    /// <summary>The most texture layers a terrain blends.</summary>
+    public const int TerrainLayers = 4;
 
     const string VertexSource = """
         #version 330
@@ -54,6 +58,12 @@ internal sealed class SurfaceShader : IDisposable
         uniform vec3 skyTopColor;
         uniform float fogDensity;
         uniform float smoothness;
+        uniform sampler2D layer0;
+        uniform sampler2D layer1;
+        uniform sampler2D layer2;
+        uniform sampler2D layer3;
+        uniform vec4 layerRepeat01;
+        uniform vec4 layerRepeat23;
         uniform float cloudCover;
         uniform float cloudDrift;
         out vec4 finalColor;
@@ -101,9 +111,21 @@ internal sealed class SurfaceShader : IDisposable
                 finalColor = vec4(mix(sky, cloud, cover * 0.9), 1.0);
                 return;
             }
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base;
+            if (mode == 3)
+            {
+                // texture0 holds the layer weights; each layer repeats by world distance.
+                vec4 w = texture(texture0, fragTexCoord);
+                vec2 ground = worldPosition.xz;
+                vec3 mixed = texture(layer0, ground * layerRepeat01.xy).rgb * w.r
+                           + texture(layer1, ground * layerRepeat01.zw).rgb * w.g
+                           + texture(layer2, ground * layerRepeat23.xy).rgb * w.b
+                           + texture(layer3, ground * layerRepeat23.zw).rgb * w.a;
+                base = vec4(mixed / max(w.r + w.g + w.b + w.a, 1e-4), 1.0) * colDiffuse * fragColor;
+            }
+            else base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 color = base.rgb;
-            if (mode == 0)
+            if (mode == 0 || mode == 3)
             {
                 vec3 n = normalize(worldNormal);
                 // The engine's front faces are clockwise on screen, which OpenGL reports as back faces.
@@ -129,7 +151,7 @@ internal sealed class SurfaceShader : IDisposable
     public Shader shader { get; }
     readonly int modeLocation, lightDirectionLocation, lightColorLocation, ambientSkyLocation, ambientGroundLocation,
         cameraPositionLocation, horizonLocation, skyTopLocation, fogLocation, smoothnessLocation, uvTransformLocation,
-        cloudCoverLocation, cloudDriftLocation;
+        cloudCoverLocation, cloudDriftLocation, layerRepeat01Location, layerRepeat23Location;
 
     public SurfaceShader()
     {
@@ -148,6 +170,18 @@ internal sealed class SurfaceShader : IDisposable
         uvTransformLocation = Location("uvTransform");
         cloudCoverLocation = Location("cloudCover");
         cloudDriftLocation = Location("cloudDrift");
+        layerRepeat01Location = Location("layerRepeat01");
+        layerRepeat23Location = Location("layerRepeat23");
+        // Material maps 1 to 4 feed the terrain layers: the draw call binds map i to texture unit i.
+        for (int layer = 0; layer < TerrainLayers; layer++)
+            shader.Locs[(int)ShaderLocationIndex.MapAlbedo + 1 + layer] = Location("layer" + layer);
+    }
+
+    /// <summary>How often each terrain layer repeats per metre along x and z.</summary>
+    public void SetTerrainRepeats(Vector4 layers01, Vector4 layers23)
+    {
+        Raylib.SetShaderValue(shader, layerRepeat01Location, layers01, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, layerRepeat23Location, layers23, ShaderUniformDataType.Vec4);
     }
 
     int Location(string name) => Raylib.GetShaderLocation(shader, name);

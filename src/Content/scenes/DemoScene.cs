@@ -1,13 +1,15 @@
 using System.Numerics;
 using Lapline.Platform.Core;
 using Lapline.Platform.Math;
+using Lapline.Platform.Physics;
 using Lapline.Platform.Rendering;
 using Lapline.Platform.Ui;
 
 namespace Lapline.Content.SceneFlow;
 
 /// <summary>
-/// A small lit yard that shows the engine at work before the game's own scenes exist: grass and a strip of asphalt,
+/// A small lit yard that shows the engine at work before the game's own scenes exist: a grass terrain with low hills
+/// and a strip of asphalt,
 /// a few boxes, a slowly turning camera, a plume of smoke, a sign in the world, and a canvas with a title, a label and
 /// a button.
 /// </summary>
@@ -57,8 +59,7 @@ public static class DemoScene
 
     static void AddGround()
     {
-        var grass = new Material("Standard", Color.white) { name = "Grass", mainTexture = ProceduralTextures.Grass(), textureScale = new Vector2(30f, 30f) };
-        Primitives.CreateObject("Ground", Primitives.Plane(300f, 300f, 4, 4), grass);
+        AddTerrain();
 
         var asphalt = new Material("Standard", Color.white) { name = "Asphalt", mainTexture = ProceduralTextures.Asphalt(), textureScale = new Vector2(2f, 20f) };
         var road = Primitives.CreateObject("Road", Primitives.Plane(12f, 120f), asphalt);
@@ -73,6 +74,40 @@ public static class DemoScene
         var checker = new Material("Standard", Color.white) { name = "FinishLine", mainTexture = ProceduralTextures.Checker(64, 8, Color.white, new Color(0.05f, 0.05f, 0.05f)), textureScale = new Vector2(6f, 1f) };
         var finish = Primitives.CreateObject("FinishLine", Primitives.Plane(11f, 1.4f), checker);
         finish.transform.position = new Vector3(0f, 0.035f, 4f);
+    }
+
+    /// <summary>Grass rolling into low hills away from the road, with dirt along the shoulders.</summary>
+    static void AddTerrain()
+    {
+        const int Grid = 97;
+        const float Size = 320f;
+        var ground = new SceneObject("Ground");
+        ground.transform.position = new Vector3(-Size / 2f, 0f, -Size / 2f + 20f);
+        var terrain = ground.AddComponent<Terrain>();
+        var data = terrain.terrainData;
+        data.size = new Vector3(Size, 12f, Size);
+        var heights = new float[Grid, Grid];
+        var weights = new float[Grid, Grid, 2];
+        for (int row = 0; row < Grid; row++)
+            for (int column = 0; column < Grid; column++)
+            {
+                float x = column / (Grid - 1f) * Size - Size / 2f;
+                float z = row / (Grid - 1f) * Size - Size / 2f + 20f;
+                float away = MathX.Clamp01((MathF.Abs(x) - 14f) / 60f);
+                heights[row, column] = away * away * 9f * MathX.PerlinNoise(x * 0.015f + 3f, z * 0.015f) - 0.05f;
+                float shoulder = MathX.Clamp01(1f - MathF.Abs(MathF.Abs(x) - 7.5f) / 2.5f);
+                float patches = MathX.Clamp01((MathX.PerlinNoise(x * 0.05f, z * 0.05f + 7f) - 0.62f) * 5f);
+                float dirt = MathF.Max(shoulder, patches);
+                weights[row, column, 0] = 1f - dirt;
+                weights[row, column, 1] = dirt;
+            }
+        data.SetHeights(heights);
+        data.SetAlphamaps(weights);
+        data.terrainLayers = new[]
+        {
+            new TerrainLayer { diffuseTexture = ProceduralTextures.Grass(), tileSize = new Vector2(9f, 9f) },
+            new TerrainLayer { diffuseTexture = ProceduralTextures.Dirt(), tileSize = new Vector2(6f, 6f) },
+        };
     }
 
     static void AddBoxes()

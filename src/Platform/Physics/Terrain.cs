@@ -12,6 +12,14 @@ public sealed class Terrain : Component
 {
     public TerrainData terrainData = new();
 
+    protected internal override void OnEnabled()
+    {
+        var registry = Rendering.RenderRegistry.current;
+        if (registry != null) Rendering.RenderRegistry.Add(registry.terrains, this);
+    }
+
+    protected internal override void OnDisabled() => Rendering.RenderRegistry.current?.terrains.Remove(this);
+
     /// <summary>The first active terrain of the running scene, or null.</summary>
     public static Terrain? activeTerrain => SceneObject.FindObjectOfType<Terrain>();
 

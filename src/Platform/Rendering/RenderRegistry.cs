@@ -3,7 +3,7 @@ using Lapline.Platform.Core;
 namespace Lapline.Platform.Rendering;
 
 /// <summary>
-/// What a world has to draw: the enabled cameras, renderers, lights, particle systems and 3-D texts. Components add
+/// What a world has to draw: the enabled cameras, renderers, lights, particle systems, 3-D texts and terrains. Components add
 /// themselves when enabled and leave when disabled or destroyed, so the renderer never searches the scene.
 /// </summary>
 internal sealed class RenderRegistry
@@ -13,6 +13,7 @@ internal sealed class RenderRegistry
     internal readonly List<DirectionalLight> lights = new();
     internal readonly List<ParticleSystem> particleSystems = new();
     internal readonly List<TextMesh> textMeshes = new();
+    internal readonly List<Physics.Terrain> terrains = new();
     bool camerasSorted = true;
 
     /// <summary>The registry of the world running on this thread, or null outside a host.</summary>
