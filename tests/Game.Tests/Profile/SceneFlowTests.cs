@@ -7,17 +7,10 @@ namespace Lapline.Game.Tests.Profile;
 
 public class SceneFlowTests
 {
-    /// <summary>Until the track scenes exist, "F1" is a bare scene with a marker object.</summary>
-    static void EnsureTrackScene()
-    {
-        if (!Scenes.IsRegistered("F1")) Scenes.Register("F1", () => new SceneObject("StandInTrack"));
-    }
-
     [Fact]
     public void The_start_scene_leads_to_the_menu_which_shows_the_profile_and_drives_to_a_track_and_back()
     {
         using var run = new ProfileFolder();
-        EnsureTrackScene();
         run.WriteSave(SaveSamples.MidSeason());
         var profile = run.Launch();
         var host = run.runningHost;
