@@ -1,10 +1,16 @@
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Lapline.Platform.Physics;
 
-/// <summary>One triangle of a static mesh or terrain, with the index it has in its source geometry.</summary>
+/// <summary>
+/// One triangle of a static mesh or terrain, with the index it has in its source geometry. Its ray test includes
+/// the edges (with a hair of tolerance), so a ray straight down a seam between two triangles still finds the road.
+/// </summary>
 internal sealed class MeshTriangleShape : TriangleShape, IColliderShape
 {
+    const float EdgeTolerance = 1e-5f;
+
     public Collider owner { get; }
     /// <summary>The triangle's index in the source mesh (all sub-meshes in order) or terrain grid.</summary>
     public int sourceTriangle { get; }
@@ -13,5 +19,33 @@ internal sealed class MeshTriangleShape : TriangleShape, IColliderShape
     {
         this.owner = owner;
         this.sourceTriangle = sourceTriangle;
+    }
+
+    /// <summary>A one-sided ray test in the body's frame: only rays meeting the front face hit.</summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        normal = JVector.Zero;
+        lambda = 0f;
+        var triangle = Mesh.Indices[Index];
+        var a = Mesh.Vertices[triangle.IndexA];
+        var ab = Mesh.Vertices[triangle.IndexB] - a;
+        var ac = Mesh.Vertices[triangle.IndexC] - a;
+        var face = JVector.Cross(ab, ac);
+        float facing = JVector.Dot(face, direction);
+        if (facing >= 0f) return false;
+        var p = JVector.Cross(direction, ac);
+        float determinant = JVector.Dot(ab, p);
+        float inverse = 1f / determinant;
+        var toOrigin = origin - a;
+        float u = JVector.Dot(toOrigin, p) * inverse;
+        if (u < -EdgeTolerance || u > 1f + EdgeTolerance) return false;
+        var q = JVector.Cross(toOrigin, ab);
+        float v = JVector.Dot(direction, q) * inverse;
+        if (v < -EdgeTolerance || u + v > 1f + EdgeTolerance) return false;
+        float t = JVector.Dot(ac, q) * inverse;
+        if (t < 0f) return false;
+        lambda = t;
+        normal = JVector.Normalize(face);
+        return true;
     }
 }

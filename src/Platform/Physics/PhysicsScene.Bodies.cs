@@ -25,6 +25,7 @@ internal sealed partial class PhysicsScene
         rb.body = body;
         rb.hasHistory = false;
         rb.syncedMass = float.NaN;
+        rb.settingsSynced = false;
         bodies.Add(rb);
         PlaceBodyAtTransform(rb);
         MarkDirty(rb);
@@ -255,17 +256,18 @@ internal sealed partial class PhysicsScene
         {
             var rb = bodies[i];
             var body = rb.body!;
-            if (rb.isKinematic != rb.syncedKinematic)
+            if (rb.isKinematic != rb.syncedKinematic || !rb.settingsSynced)
             {
                 body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
                 rb.syncedKinematic = rb.isKinematic;
                 if (!rb.isKinematic) rb.syncedVelocity = rb.syncedAngularVelocity = new Vector3(float.NaN);
             }
-            if (rb.useGravity != rb.syncedGravity)
+            if (rb.useGravity != rb.syncedGravity || !rb.settingsSynced)
             {
                 body.AffectedByGravity = rb.useGravity;
                 rb.syncedGravity = rb.useGravity;
             }
+            rb.settingsSynced = true;
             if (rb.mass != rb.syncedMass) RebuildBody(rb);
             if (rb.drag != rb.syncedDrag || rb.angularDrag != rb.syncedAngularDrag)
             {

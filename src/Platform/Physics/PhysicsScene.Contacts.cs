@@ -19,6 +19,8 @@ internal sealed partial class PhysicsScene
     readonly TriangleEdgeCollisionFilter edgeFilter;
     readonly List<(Collider trigger, Collider other)> triggerPairs = new();
     readonly List<(Collider a, Collider b, Vector3 point, Vector3 normal, float separation)> contactPairs = new();
+    readonly List<(Collider trigger, Collider other)> lastTriggerPairs = new();
+    readonly List<(Collider a, Collider b, Vector3 point, Vector3 normal, float separation)> lastContactPairs = new();
 
     readonly EventSet triggerEvents = new();
     readonly EventSet collisionEvents = new();
@@ -26,14 +28,42 @@ internal sealed partial class PhysicsScene
 
     void BeginContactRecording()
     {
+        lastTriggerPairs.Clear();
+        lastTriggerPairs.AddRange(triggerPairs);
+        lastContactPairs.Clear();
+        lastContactPairs.AddRange(contactPairs);
         triggerPairs.Clear();
         contactPairs.Clear();
     }
+
+    /// <summary>
+    /// The library does not test sleeping bodies, so their contacts of the last step still hold: carry them over,
+    /// or a box going to sleep on the ground would report leaving it.
+    /// </summary>
+    void KeepSleepingContacts()
+    {
+        foreach (var pair in lastTriggerPairs)
+            if (BothAtRest(pair.trigger, pair.other)) triggerPairs.Add(pair);
+        foreach (var pair in lastContactPairs)
+            if (BothAtRest(pair.a, pair.b)) contactPairs.Add(pair);
+    }
+
+    bool BothAtRest(Collider a, Collider b)
+    {
+        if (a.scene != this || b.scene != this) return false;
+        if (a.ownerBody == null && b.ownerBody == null) return false;
+        return IsAtRest(a) && IsAtRest(b);
+    }
+
+    static bool IsAtRest(Collider collider) =>
+        collider.ownerBody == null || collider.ownerBody.body is { IsActive: false };
 
     void ForgetContacts()
     {
         triggerPairs.Clear();
         contactPairs.Clear();
+        lastTriggerPairs.Clear();
+        lastContactPairs.Clear();
         triggerEvents.Clear();
         collisionEvents.Clear();
         collisionCache.Clear();
@@ -65,6 +95,7 @@ internal sealed partial class PhysicsScene
 
     void DispatchContacts()
     {
+        KeepSleepingContacts();
         triggerEvents.Begin();
         foreach (var (trigger, other) in triggerPairs)
         {

@@ -66,7 +66,7 @@ public partial class Rigidbody : Component
     internal Vector3 writtenPosition;
     internal Quaternion writtenRotation = Quaternion.Identity;
     internal float syncedMass = float.NaN;
-    internal bool syncedKinematic, syncedGravity;
+    internal bool syncedKinematic, syncedGravity, settingsSynced;
     internal float syncedDrag = float.NaN, syncedAngularDrag = float.NaN;
     internal Vector3 pendingForce, pendingTorque;
     internal Vector3? moveTarget;

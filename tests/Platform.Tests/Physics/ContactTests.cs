@@ -1,0 +1,117 @@
+using System.Numerics;
+using Lapline.Platform.Core;
+using Lapline.Platform.Physics;
+
+namespace Lapline.Platform.Tests.Physics;
+
+public class ContactTests
+{
+    [Fact]
+    public void A_body_passing_through_a_trigger_reports_enter_stay_and_exit_once_each_on_both_sides()
+    {
+        using var host = PhysicsFixture.Host();
+        var line = PhysicsFixture.StaticBox(new Vector3(0, 1, 10), new Vector3(20, 4, 1), "Line", "FinishLine");
+        line.isTrigger = true;
+        var lineLog = line.sceneObject.AddComponent<ContactRecorder>();
+        // A car-like body: the rigid body on the root, its box on a child, sliding over the line without gravity.
+        var car = new SceneObject("Car");
+        car.transform.position = new Vector3(0, 1, 0);
+        var rb = car.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        var body = SceneObject.CreateChild("Body", car.transform);
+        body.AddComponent<BoxCollider>().size = new Vector3(2, 1, 4);
+        var carLog = car.AddComponent<ContactRecorder>();
+        host.RunFrames(1);
+        rb.velocity = new Vector3(0, 0, 10);
+
+        host.RunFrames(250);
+
+        Assert.True(rb.transform.position.Z > 20f, "the trigger pushed nothing");
+        Assert.Equal(new[] { "Enter:Line", "Stay:Line", "Exit:Line" }, carLog.Runs());
+        Assert.Equal(new[] { "Enter:Body", "Stay:Body", "Exit:Body" }, lineLog.Runs());
+        Assert.Equal(1, carLog.Count("Enter:Line"));
+        Assert.Equal(1, carLog.Count("Exit:Line"));
+        Assert.InRange(carLog.Count("Stay:Line"), 15, 35); // 5 m of box and line at 10 m/s ≈ 0.5 s of steps
+    }
+
+    [Fact]
+    public void A_box_dropped_on_a_mesh_comes_to_rest_and_reports_the_contact_until_lifted()
+    {
+        using var host = PhysicsFixture.Host();
+        var ground = PhysicsFixture.Ground();
+        ground.sceneObject.tag = "Wall";
+        var box = PhysicsFixture.Box(new Vector3(3.3f, 4f, -2.7f), new Vector3(1, 1, 1));
+        box.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+        var log = box.sceneObject.AddComponent<ContactRecorder>();
+
+        host.RunFrames(300);
+
+        Assert.Equal(0.5f, box.transform.position.Y, 1);
+        Assert.True(box.velocity.Length() < 0.05f, $"still moving at {box.velocity}");
+        Assert.True(box.angularVelocity.Length() < 0.05f, $"still turning at {box.angularVelocity}");
+        log.calls.Clear();
+        host.RunFrames(50);
+        Assert.Equal(Enumerable.Repeat("CollisionStay:Wall", 50), log.calls); // resting: one stay per step, no exit
+
+        box.transform.position = new Vector3(3.3f, 10f, -2.7f);
+        host.RunFrames(3);
+        Assert.Equal(1, log.Count("CollisionExit:Wall"));
+    }
+
+    [Fact]
+    public void Bodies_on_IgnoreCollision_pass_through_other_bodies_but_not_through_walls()
+    {
+        using var host = PhysicsFixture.Host();
+        // Frictionless, so the movers slide all the way.
+        var slippery = new PhysicsMaterial(0f, 0f);
+        PhysicsFixture.Ground().material = slippery;
+        PhysicsFixture.StaticBox(new Vector3(0, 1, 30), new Vector3(20, 2, 1), "Wall");
+        var cases = new[] { (layer: Layers.Default, passes: false), (layer: Layers.IgnoreCollision, passes: true) };
+        var pairs = new List<(Rigidbody mover, Rigidbody parked, bool passes)>();
+        float x = -6f;
+        foreach (var c in cases)
+        {
+            var parked = PhysicsFixture.Box(new Vector3(x, 0.5f, 10), new Vector3(1.8f, 1, 4), 1500f, "Parked");
+            var mover = PhysicsFixture.Box(new Vector3(x, 0.5f, 0), new Vector3(1.8f, 1, 4), 1500f, "Mover");
+            mover.sceneObject.layer = c.layer;
+            mover.GetComponent<BoxCollider>()!.material = slippery;
+            pairs.Add((mover, parked, c.passes));
+            x += 12f;
+        }
+        host.RunFrames(5);
+        foreach (var (mover, _, _) in pairs) mover.velocity = new Vector3(0, 0, 15);
+
+        host.RunFrames(150);
+
+        foreach (var (mover, parked, passes) in pairs)
+        {
+            if (passes)
+            {
+                Assert.True(parked.transform.position.Z < 10.1f && parked.velocity.Length() < 0.1f, "the parked body was not touched");
+                Assert.InRange(mover.transform.position.Z, 25f, 29.5f); // through the parked one, stopped by the wall
+            }
+            else
+            {
+                Assert.True(parked.transform.position.Z > 11f, "the parked body was shoved");
+                Assert.True(mover.transform.position.Z < parked.transform.position.Z, "the mover stayed behind it");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_transform_moved_by_code_moves_the_body_and_written_velocity_is_used()
+    {
+        using var host = PhysicsFixture.Host();
+        PhysicsFixture.Ground();
+        var box = PhysicsFixture.Box(new Vector3(0, 0.5f, 0), Vector3.One);
+        host.RunFrames(20);
+
+        box.transform.position = new Vector3(40, 0.5f, 40);
+        box.velocity = new Vector3(0, 0, 5);
+        host.RunFrames(1);
+
+        Assert.Equal(40f, box.transform.position.X, 2);
+        Assert.InRange(box.transform.position.Z, 40.05f, 40.15f);
+        Assert.Equal(new Vector3(40, 0.5f, 40), box.drawPosition); // drawn from the new place on, never smeared from the old
+    }
+}

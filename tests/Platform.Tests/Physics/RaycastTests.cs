@@ -1,0 +1,128 @@
+using System.Numerics;
+using Lapline.Platform.Core;
+using Lapline.Platform.Physics;
+using Lapline.Platform.Rendering;
+using PhysicsQueries = Lapline.Platform.Physics.Physics;
+
+namespace Lapline.Platform.Tests.Physics;
+
+public class RaycastTests
+{
+    [Fact]
+    public void A_ray_hits_the_nearest_collider_and_reports_where()
+    {
+        using var host = PhysicsFixture.Host();
+        var near = PhysicsFixture.StaticBox(new Vector3(0, 0, 10), new Vector3(2, 2, 2), "Near");
+        var far = PhysicsFixture.StaticBox(new Vector3(0, 0, 20), new Vector3(2, 2, 2), "Far");
+        var ball = new SceneObject("Ball");
+        ball.transform.position = new Vector3(5, 0, 0);
+        ball.AddComponent<SphereCollider>().radius = 1f;
+
+        Assert.True(PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitZ * 3f, out var hit, 100f));
+        Assert.Same(near, hit.collider);
+        Assert.Equal(9f, hit.distance, 3);
+        Assert.Equal(new Vector3(0, 0, 9), hit.point);
+        Assert.Equal(-Vector3.UnitZ, hit.normal);
+        Assert.Equal(-1, hit.triangleIndex);
+
+        Assert.True(PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitX, out hit, 100f));
+        Assert.Equal("Ball", hit.collider.name);
+        Assert.Equal(4f, hit.distance, 3);
+
+        Assert.False(PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitZ, 8.5f), "the near box lies beyond maxDistance");
+        var all = PhysicsQueries.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f);
+        Assert.Equal(new[] { near, far }, all.Select(h => (Collider)h.collider));
+    }
+
+    [Fact]
+    public void Layer_masks_triggers_and_a_start_inside_a_shape_are_skipped()
+    {
+        using var host = PhysicsFixture.Host();
+        var water = PhysicsFixture.StaticBox(new Vector3(0, 0, 5), new Vector3(2, 2, 2), "Water");
+        water.sceneObject.layer = Layers.Water;
+        var line = PhysicsFixture.StaticBox(new Vector3(0, 0, 8), new Vector3(4, 4, 0.5f), "Line");
+        line.isTrigger = true;
+        var wall = PhysicsFixture.StaticBox(new Vector3(0, 0, 12), new Vector3(2, 2, 2), "Wall");
+        var around = PhysicsFixture.StaticBox(Vector3.Zero, new Vector3(1, 1, 1), "Around");
+
+        Assert.True(PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Same(water, hit.collider);
+        Assert.True(PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, ~Layers.GetMask("Water")));
+        Assert.Same(wall, hit.collider);
+        Assert.False(PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, Layers.GetMask("Ground")));
+        Assert.DoesNotContain(PhysicsQueries.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f), h => h.collider == around || h.collider == line);
+    }
+
+    [Fact]
+    public void A_mesh_hit_names_its_triangle_sub_mesh_and_texture_coordinate()
+    {
+        using var host = PhysicsFixture.Host();
+        // Two quads side by side (x 0..1 and 1..2), each a sub-mesh of two triangles, all facing up.
+        var mesh = new Mesh
+        {
+            vertices = new[]
+            {
+                new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(2, 0, 0),
+                new Vector3(0, 0, 1), new Vector3(1, 0, 1), new Vector3(2, 0, 1),
+            },
+            uv = new[] { new Vector2(0, 0), new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(0, 1), new Vector2(0.5f, 1), new Vector2(1, 1) },
+        };
+        mesh.SetTriangles(new[] { 0, 3, 4, 0, 4, 1 }, 0);
+        mesh.SetTriangles(new[] { 1, 4, 5, 1, 5, 2 }, 1);
+        var road = new SceneObject("Road");
+        road.transform.position = new Vector3(10, 0, 0);
+        var collider = road.AddComponent<MeshCollider>();
+        collider.sharedMesh = mesh;
+
+        var cases = new[]
+        {
+            (x: 10.2f, z: 0.7f, triangle: 0, subMesh: 0),
+            (x: 10.7f, z: 0.2f, triangle: 1, subMesh: 0),
+            (x: 11.2f, z: 0.7f, triangle: 2, subMesh: 1),
+            (x: 11.8f, z: 0.3f, triangle: 3, subMesh: 1),
+        };
+        foreach (var c in cases)
+        {
+            Assert.True(PhysicsQueries.Raycast(new Vector3(c.x, 5, c.z), -Vector3.UnitY, out var hit, 10f), $"ray at {c.x},{c.z}");
+            Assert.Same(collider, hit.collider);
+            Assert.Equal((c.triangle, c.subMesh), (hit.triangleIndex, hit.subMeshIndex));
+            Assert.Equal(5f, hit.distance, 3);
+            Assert.Equal(Vector3.UnitY, hit.normal);
+            Assert.Equal((c.x - 10f) / 2f, hit.textureCoord.X, 3);
+            Assert.Equal(c.z, hit.textureCoord.Y, 3);
+        }
+        Assert.False(PhysicsQueries.Raycast(new Vector3(10.5f, -5, 0.5f), Vector3.UnitY, 10f), "triangles face up: a ray from below passes");
+    }
+
+    [Fact]
+    public void A_terrain_carries_rays_and_tells_the_dominant_layer()
+    {
+        using var host = PhysicsFixture.Host();
+        var ground = new SceneObject("Terrain");
+        ground.transform.position = new Vector3(-50, 0, -50);
+        var terrain = ground.AddComponent<Terrain>();
+        var heights = new float[5, 5];
+        for (int r = 0; r < 5; r++)
+            for (int c = 0; c < 5; c++) heights[r, c] = c * 2f;   // rises 2 m per 25 m along x
+        terrain.terrainData.size = new Vector3(100, 10, 100);
+        terrain.terrainData.SetHeights(heights);
+        terrain.terrainData.terrainLayers = new[] { new TerrainLayer(), new TerrainLayer(), new TerrainLayer() };
+        var weights = new float[2, 2, 3];
+        weights[0, 0, 0] = 1f;                          // south-west: layer 0
+        weights[0, 1, 1] = 0.7f; weights[0, 1, 2] = 0.3f; // south-east: layer 1
+        weights[1, 0, 1] = 0.5f; weights[1, 0, 2] = 0.5f; // north-west: a tie goes to the lower layer
+        terrain.terrainData.SetAlphamaps(weights);        // north-east: all zero, layer 0
+        ground.AddComponent<TerrainCollider>();
+
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 20, 10), -Vector3.UnitY, out var hit, 50f));
+        Assert.IsType<TerrainCollider>(hit.collider);
+        Assert.NotNull(hit.collider.GetComponent<Terrain>());
+        Assert.Equal(4f, hit.point.Y, 3);
+        Assert.Equal(4f, terrain.SampleHeight(new Vector3(0, 0, 10)), 3);
+        Assert.Equal(new Vector2(0.5f, 0.6f), hit.textureCoord);
+
+        var layerCases = new[] { (x: -30f, z: -30f, layer: 0), (x: 30f, z: -30f, layer: 1), (x: -30f, z: 30f, layer: 1), (x: 30f, z: 30f, layer: 0) };
+        foreach (var c in layerCases) Assert.Equal(c.layer, terrain.GetDominantLayer(new Vector3(c.x, 0, c.z)));
+        Assert.Equal(new[] { 0f, 0.7f, 0.3f }, terrain.GetTextureMix(new Vector3(30, 0, -30)));
+    }
+}
