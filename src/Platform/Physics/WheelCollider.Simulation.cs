@@ -17,6 +17,9 @@ public sealed partial class WheelCollider
     const float BumpStopRate = 400000f;
     const float ExtraRayOffset = 0.55f;
     const float MaxSpinSpeed = 30f;
+    const float BumpDampingShare = 0.6f;
+    const float TyreGiveTime = 0.04f;
+    const float AutomaticLoadLimitShare = 0.75f;
 
     internal void Simulate(float dt)
     {
@@ -42,15 +45,19 @@ public sealed partial class WheelCollider
         float reach = travel + radius - hit.distance;   // how far the tyre would sink into the ground at full extension
         float newCompression = System.Math.Clamp(reach, 0f, travel);
         float overshoot = MathF.Max(0f, reach - travel);
-        float compressionSpeed = float.IsNaN(lastCompression) ? 0f : (newCompression - lastCompression) / dt;
-        lastCompression = newCompression;
+        var normal = hit.normal.LengthSquared() > 0f ? hit.normal : up;
+        float compressionSpeed = CompressionSpeed(newCompression, dt);
         compression = newCompression;
 
-        float load = suspensionSpring.spring * newCompression + suspensionSpring.damper * compressionSpeed + BumpStopRate * overshoot;
-        load = MathF.Max(0f, load);
+        float loadLimit = maxTyreLoad > 0f ? maxTyreLoad : body.mass * Gravity * AutomaticLoadLimitShare;
+        // Dampers are softer in bump than in rebound, and neither pushes harder than the tyre's load limit, so a
+        // kink in the road does not throw the car into the air.
+        float damping = suspensionSpring.damper * compressionSpeed * (compressionSpeed > 0f ? BumpDampingShare : 1f);
+        damping = System.Math.Clamp(damping, -loadLimit, loadLimit);
+        float load = MathF.Max(0f, suspensionSpring.spring * newCompression + damping + BumpStopRate * overshoot);
+        float gripLoad = MathF.Min(load, loadLimit);
         isGrounded = true;
 
-        var normal = hit.normal.LengthSquared() > 0f ? hit.normal : up;
         var forward = heading - normal * Vector3.Dot(heading, normal);
         forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : frame.forward;
         var side = Vector3.Normalize(Vector3.Cross(normal, forward));
@@ -60,10 +67,11 @@ public sealed partial class WheelCollider
         float forwardSpeed = Vector3.Dot(contactVelocity, forward);
         float sideSpeed = Vector3.Dot(contactVelocity, side);
 
-        var (fx, fy, sliding) = TyreForces(load, forwardSpeed, sideSpeed, dt);
+        var (fx, fy, unused) = TyreForces(gripLoad, forwardSpeed, sideSpeed, dt);
         forwardForce = fx;
         sidewaysForce = fy;
-        UpdateSpin(fx, forwardSpeed, load, dt);
+        tyreLoad = gripLoad;
+        UpdateSpin(unused, forwardSpeed, gripLoad, dt);
 
         var wheelCenter = mount - up * (travel - newCompression);
         body.AddForceAtPosition(up * load + forward * fx + side * fy, wheelCenter);
@@ -75,13 +83,30 @@ public sealed partial class WheelCollider
             forwardDir = forward,
             sidewaysDir = side,
             force = load,
-            forwardSlip = spinUpdate ? spinSpeed / MathF.Max(MathF.Abs(forwardSpeed), SlipSpeedFloor) : sliding,
+            forwardSlip = spinUpdate ? spinSpeed / MathF.Max(MathF.Abs(forwardSpeed), SlipSpeedFloor) : unused / MathF.Max(gripLoad, 1f),
             sidewaysSlip = sideSpeed / MathF.Max(MathF.Abs(forwardSpeed), SlipSpeedFloor),
             collider = hit.collider,
         };
         rpm = (forwardSpeed + spinSpeed) / radius * 60f / (2f * MathF.PI);
         rollAngle = (rollAngle + (forwardSpeed + spinSpeed) / radius * dt * 180f / MathF.PI) % 360f;
         PlaceModel();
+    }
+
+    /// <summary>
+    /// How fast the suspension compresses, m/s, from a lightly smoothed compression (the tyre's own give): the
+    /// creases between a road's triangles, a few centimetres on a twisted strip, would otherwise kick the damper at
+    /// every step and shake the car at speed.
+    /// </summary>
+    float CompressionSpeed(float measured, float dt)
+    {
+        if (float.IsNaN(smoothedCompression))
+        {
+            smoothedCompression = measured;
+            return 0f;
+        }
+        float before = smoothedCompression;
+        smoothedCompression += (measured - smoothedCompression) * (dt / (TyreGiveTime + dt));
+        return (smoothedCompression - before) / dt;
     }
 
     /// <summary>
@@ -113,7 +138,7 @@ public sealed partial class WheelCollider
         return found;
     }
 
-    (float fx, float fy, float slidingShare) TyreForces(float load, float forwardSpeed, float sideSpeed, float dt)
+    (float fx, float fy, float unused) TyreForces(float load, float forwardSpeed, float sideSpeed, float dt)
     {
         float grip = load * MathF.Max(frictionScale, 0f);
         float shareMass = load / Gravity;   // the part of the car this wheel carries
@@ -138,37 +163,36 @@ public sealed partial class WheelCollider
         float slideShare = forwardFriction.asymptoteValue / MathF.Max(forwardFriction.extremumValue, 1e-3f);
         float fade = System.Math.Clamp((demand - 1f) / 0.5f, 0f, 1f);
         float scale = (1f + (slideShare - 1f) * fade) / demand;
-        return (fx * scale, fy * scale, MathF.Sign(fx) * (demand - 1f));
+        return (fx * scale, fy * scale, fx * (1f - scale));
     }
 
     /// <summary>
-    /// Wheel spin relative to the ground: torque the tyre could not pass on spins the wheel up (or, braking, slows
-    /// it towards locking); grip pulls it back to rolling.
+    /// Wheel spin relative to the ground: drive the tyre could not pass on spins the wheel up, brake it could not
+    /// pass slows the wheel towards locking, and with grip to spare the tyre pulls the wheel back to rolling.
     /// </summary>
-    void UpdateSpin(float appliedForce, float forwardSpeed, float load, float dt)
+    void UpdateSpin(float unusedForce, float forwardSpeed, float load, float dt)
     {
         if (!spinUpdate)
         {
             spinSpeed = 0f;
             return;
         }
-        float r = MathF.Max(radius, 0.01f);
         float inertiaMass = MathF.Max(0.5f * mass, 0.5f);   // a disc's spin inertia over r², kg
-        float drive = motorTorque / r;
-        float excess = drive - appliedForce;
-        bool braking = brakeTorque > 0f && MathF.Abs(drive) < 1e-3f;
-        float grip = load * MathF.Max(frictionScale, 0f);
-        if (braking)
+        bool driving = MathF.Abs(motorTorque) > 1e-3f && MathF.Sign(unusedForce) == MathF.Sign(motorTorque);
+        if (MathF.Abs(unusedForce) > 1f && driving)
+            spinSpeed += unusedForce / inertiaMass * dt;
+        else if (MathF.Abs(unusedForce) > 1f && brakeTorque > 0f)
         {
-            float brakeExcess = brakeTorque / r - grip;
-            if (brakeExcess > 0f) spinSpeed -= MathF.Sign(forwardSpeed) * brakeExcess / inertiaMass * dt;
-            float lockedSpin = -forwardSpeed;
-            spinSpeed = forwardSpeed >= 0f ? MathF.Max(spinSpeed, lockedSpin) : MathF.Min(spinSpeed, lockedSpin);
+            // Locking: the wheel's surface slows towards a standstill, that is a spin of minus the ground speed.
+            float towardsLock = -forwardSpeed - spinSpeed;
+            float change = MathF.Abs(unusedForce) / inertiaMass * dt;
+            spinSpeed += MathF.Abs(towardsLock) <= change ? towardsLock : MathF.Sign(towardsLock) * change;
         }
-        else if (MathF.Abs(excess) > 1f) spinSpeed += excess / inertiaMass * dt;
-        float recover = grip / inertiaMass * dt * 0.1f;
-        if (MathF.Abs(excess) <= 1f || braking && brakeTorque / r <= grip)
+        else
+        {
+            float recover = load * MathF.Max(frictionScale, 0f) / inertiaMass * dt;
             spinSpeed = MathF.Abs(spinSpeed) <= recover ? 0f : spinSpeed - MathF.Sign(spinSpeed) * recover;
+        }
         spinSpeed = System.Math.Clamp(spinSpeed, -MaxSpinSpeed, MaxSpinSpeed);
     }
 
@@ -176,8 +200,8 @@ public sealed partial class WheelCollider
     {
         isGrounded = false;
         compression = 0f;
-        lastCompression = float.NaN;
-        forwardForce = sidewaysForce = 0f;
+        smoothedCompression = float.NaN;
+        forwardForce = sidewaysForce = tyreLoad = 0f;
         lastHit = default;
         // A free wheel keeps turning and slowly runs down; a braked one stops.
         spinSpeed = brakeTorque > 0f ? 0f : spinSpeed * MathF.Max(0f, 1f - dt);

@@ -32,6 +32,11 @@ public sealed partial class WheelCollider : Component
     public float brakeTorque;
     /// <summary>Steering angle in degrees about the body's up axis, positive to the right.</summary>
     public float steerAngle;
+    /// <summary>
+    /// Largest load in newtons the tyre's grip and the damper work with (bumps beyond it still hold the car up);
+    /// 0 takes three quarters of the body's weight.
+    /// </summary>
+    public float maxTyreLoad;
     /// <summary>Grip scale (the road's and tyre's friction coefficient), multiplying both slip curves.</summary>
     public float frictionScale = 1f;
     /// <summary>Integrate wheel spin and cast the extra contact rays every step (see the class summary).</summary>
@@ -49,11 +54,29 @@ public sealed partial class WheelCollider : Component
     public float sidewaysForce { get; private set; }
     /// <summary>Forward (tyre) force of the last step in newtons.</summary>
     public float forwardForce { get; private set; }
+    /// <summary>Load on the tyre in newtons in the last step (0 in the air).</summary>
+    public float tyreLoad { get; private set; }
+
+    /// <summary>
+    /// The forward force the tyre could still pass on in newtons, given its load and the sideways force it is using:
+    /// what traction control keeps the drive under.
+    /// </summary>
+    public float spareTraction
+    {
+        get
+        {
+            float grip = tyreLoad * MathF.Max(frictionScale, 0f) * forwardFriction.extremumValue * forwardFriction.stiffness;
+            float sideGrip = tyreLoad * MathF.Max(frictionScale, 0f) * sidewaysFriction.extremumValue * sidewaysFriction.stiffness;
+            if (grip <= 0f || sideGrip <= 0f) return 0f;
+            float sideShare = System.Math.Clamp(sidewaysForce / sideGrip, -1f, 1f);
+            return grip * MathF.Sqrt(1f - sideShare * sideShare);
+        }
+    }
 
     WheelHit lastHit;
     float spinSpeed;        // wheel surface speed minus ground speed, m/s
     float rollAngle;        // degrees, for the visible wheel
-    float lastCompression = float.NaN;
+    float smoothedCompression = float.NaN;
     Rigidbody? body;
     PhysicsScene? scene;
 
@@ -87,6 +110,7 @@ public sealed partial class WheelCollider : Component
         scene?.RemoveWheel(this);
         scene = null;
         isGrounded = false;
+        tyreLoad = 0f;
         lastHit = default;
     }
 
@@ -94,7 +118,7 @@ public sealed partial class WheelCollider : Component
     {
         scene = null;
         body = null;
-        lastCompression = float.NaN;
+        smoothedCompression = float.NaN;
         spinSpeed = 0f;
         isGrounded = false;
         lastHit = default;

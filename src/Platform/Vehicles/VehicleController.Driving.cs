@@ -81,7 +81,7 @@ public sealed partial class VehicleController
 
         var driven = DrivenWheels();
         foreach (var wheel in allWheels) wheel.motorTorque = 0f;
-        foreach (var wheel in driven) wheel.motorTorque = drive / driven.Length * wheel.radius;
+        foreach (var wheel in driven) wheel.motorTorque = TractionLimited(drive / driven.Length, wheel) * wheel.radius;
 
         float frontShare = steered.Length > 0 ? frontBrakeShare / steered.Length : 0f;
         float rearShare = rear.Length > 0 ? (1f - frontBrakeShare) / rear.Length : 0f;
@@ -95,6 +95,14 @@ public sealed partial class VehicleController
         float force = MathF.Min(maxDriveForce, enginePower / MathF.Max(forwardSpeed, 1f));
         float limiter = System.Math.Clamp((maxSpeedForward - forwardSpeed) / LimiterBand, 0f, 1f);
         return force * limiter;
+    }
+
+    /// <summary>A wheel's drive force in newtons, kept within the spare grip it had in the last step.</summary>
+    float TractionLimited(float force, WheelCollider wheel)
+    {
+        if (tractionControl <= 0f || !wheel.isGrounded) return force;
+        float limit = wheel.spareTraction * tractionControl;
+        return System.Math.Clamp(force, -limit, limit);
     }
 
     WheelCollider[] DrivenWheels() => driveType switch

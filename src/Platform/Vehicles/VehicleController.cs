@@ -36,7 +36,12 @@ public sealed partial class VehicleController : Component
 
     public DriveType driveType = DriveType.RearWheels;
     /// <summary>Largest drive force at the tyres in newtons (the low-speed pull, before grip limits it).</summary>
-    public float maxDriveForce = 9000f;
+    public float maxDriveForce = 8500f;
+    /// <summary>
+    /// Traction control: the share of each driven tyre's spare grip the drive may use (0 switches it off and lets
+    /// the rear spin and step out under power).
+    /// </summary>
+    public float tractionControl = 0.95f;
     /// <summary>Engine power at the wheels in watts; at speed the drive force is power ÷ speed.</summary>
     public float enginePower = 420000f;
     /// <summary>Drive force when reversing in newtons.</summary>
