@@ -8,7 +8,7 @@ namespace Lapline.Platform.Physics;
 /// The physics world of one scene world, an engine stage that steps with the frame. One step of 0.02 s:
 /// 1 shapes of new or changed colliders are (re)built; 2 engine-side changes (a moved transform, written velocity,
 /// mass, kinematic switch, forces) go to the bodies; 3 wheel colliders cast their rays and push their bodies;
-/// 4 the library steps on this thread, in its deterministic solve mode with fixed iterations; 5 bodies write their
+/// then wheel groups (a car's anti-roll bars) act on this step's compressions; 4 the library steps on this thread, in its deterministic solve mode with fixed iterations; 5 bodies write their
 /// poses back to transforms and velocities; 6 trigger and collision callbacks run. Everything is kept in lists in
 /// the order it was added, so two runs with the same seed step identically.
 /// </summary>
@@ -22,6 +22,7 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> staticColliders = new();
     readonly List<WheelCollider> wheels = new();
+    readonly List<IWheelGroup> wheelGroups = new();
     readonly List<Collider> dirtyColliders = new();
     readonly List<Rigidbody> dirtyBodies = new();
     bool disposed;
@@ -65,6 +66,7 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
         BuildPendingShapes();
         PushEngineState(dt);
         for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(dt);
+        for (int i = 0; i < wheelGroups.Count; i++) wheelGroups[i].AfterWheels(dt);
         ApplyPendingForces();
         BeginContactRecording();
         world.Step(dt, false);
@@ -78,6 +80,13 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
     }
 
     internal void RemoveWheel(WheelCollider wheel) => wheels.Remove(wheel);
+
+    internal void AddWheelGroup(IWheelGroup group)
+    {
+        if (!wheelGroups.Contains(group)) wheelGroups.Add(group);
+    }
+
+    internal void RemoveWheelGroup(IWheelGroup group) => wheelGroups.Remove(group);
 
     public void Dispose()
     {

@@ -18,8 +18,10 @@ public sealed partial class WheelCollider
     const float ExtraRayOffset = 0.55f;
     const float MaxSpinSpeed = 30f;
     const float BumpDampingShare = 0.6f;
-    const float TyreGiveTime = 0.04f;
-    const float AutomaticLoadLimitShare = 0.75f;
+    const float TyreGiveTime = 0.01f;
+    const float ReboundHoldShare = 0.25f;
+    const float StopShare = 0.5f;
+    const float AutomaticLoadLimitShare = 1.2f;
 
     internal void Simulate(float dt)
     {
@@ -54,7 +56,10 @@ public sealed partial class WheelCollider
         // kink in the road does not throw the car into the air.
         float damping = suspensionSpring.damper * compressionSpeed * (compressionSpeed > 0f ? BumpDampingShare : 1f);
         damping = System.Math.Clamp(damping, -loadLimit, loadLimit);
-        float load = MathF.Max(0f, suspensionSpring.spring * newCompression + damping + BumpStopRate * overshoot);
+        // While the tyre touches, the damper may also hold the body down a little in rebound (the wheel's own mass
+        // would), which keeps a light car from skipping off the road; the tyre itself grips only with real load.
+        float suspensionForce = MathF.Max(-loadLimit * ReboundHoldShare, suspensionSpring.spring * newCompression + damping + BumpStopRate * overshoot);
+        float load = MathF.Max(0f, suspensionForce);
         float gripLoad = MathF.Min(load, loadLimit);
         isGrounded = true;
 
@@ -73,8 +78,11 @@ public sealed partial class WheelCollider
         tyreLoad = gripLoad;
         UpdateSpin(unused, forwardSpeed, gripLoad, dt);
 
+        // Everything acts under the axle at the tyre's footprint (raised by the application height): a tyre force
+        // below the centre of mass rolls the car towards the outside of a turn, as it should.
         var wheelCenter = mount - up * (travel - newCompression);
-        body.AddForceAtPosition(up * load + forward * fx + side * fy, wheelCenter);
+        var footprint = wheelCenter - up * (radius - MathF.Min(forceApplicationHeight, radius));
+        body.AddForceAtPosition(up * suspensionForce + forward * fx + side * fy, footprint);
 
         lastHit = new WheelHit
         {
@@ -146,7 +154,9 @@ public sealed partial class WheelCollider
 
         float sideSlip = sideSpeed / speedBase;
         float fy = -MathF.Sign(sideSlip) * sidewaysFriction.Evaluate(sideSlip) * grip;
-        float stopSideways = -sideSpeed * shareMass / dt;
+        // At low speed the slip curve would overshoot: cap the force at what takes out half the sideways sliding in
+        // a step (the whole of it would overshoot too, as the push also rolls and turns the car).
+        float stopSideways = -sideSpeed * shareMass * StopShare / dt;
         if (MathF.Abs(fy) > MathF.Abs(stopSideways)) fy = stopSideways;
 
         float fx = motorTorque / MathF.Max(radius, 0.01f);

@@ -23,7 +23,7 @@ public sealed partial class WheelCollider : Component
     public float mass = 20f;
     /// <summary>Suspension travel in metres.</summary>
     public float suspensionDistance = 0.25f;
-    public SuspensionSpring suspensionSpring = new(40000f, 4500f);
+    public SuspensionSpring suspensionSpring = new(60000f, 5500f);
     public WheelFrictionCurve forwardFriction = WheelFrictionCurve.Forward;
     public WheelFrictionCurve sidewaysFriction = WheelFrictionCurve.Sideways;
     /// <summary>Drive torque at the axle in N·m; negative drives backwards.</summary>
@@ -34,9 +34,14 @@ public sealed partial class WheelCollider : Component
     public float steerAngle;
     /// <summary>
     /// Largest load in newtons the tyre's grip and the damper work with (bumps beyond it still hold the car up);
-    /// 0 takes three quarters of the body's weight.
+    /// 0 takes 1.2 times the body's weight.
     /// </summary>
     public float maxTyreLoad;
+    /// <summary>
+    /// Height in metres above the tyre's footprint at which the tyre forces act (0 at the road; up to the radius).
+    /// Higher means less body roll and weight transfer in turns.
+    /// </summary>
+    public float forceApplicationHeight = 0.1f;
     /// <summary>Grip scale (the road's and tyre's friction coefficient), multiplying both slip curves.</summary>
     public float frictionScale = 1f;
     /// <summary>Integrate wheel spin and cast the extra contact rays every step (see the class summary).</summary>

@@ -46,14 +46,10 @@ public sealed partial class VehicleController
         float forwardSpeed = speed;
         Steer(forwardSpeed, dt);
         DriveAndBrake(forwardSpeed);
-        ApplyAntiRoll(steered);
-        ApplyAntiRoll(rear);
         ApplyAerodynamics();
-        foreach (var wheel in allWheels)
-        {
-            wheel.frictionScale = tireFriction;
-            wheel.spinUpdate = spinUpdate;
-        }
+        foreach (var wheel in steered) wheel.frictionScale = tireFriction;
+        foreach (var wheel in rear) wheel.frictionScale = tireFriction * rearGrip;
+        foreach (var wheel in allWheels) wheel.spinUpdate = spinUpdate;
     }
 
     void Steer(float forwardSpeed, float dt)
@@ -112,6 +108,14 @@ public sealed partial class VehicleController
         _ => rear,
     };
 
+    /// <summary>The anti-roll bars, on the compressions the wheels found in this very step.</summary>
+    void IWheelGroup.AfterWheels(float dt)
+    {
+        if (body == null || body.isKinematic) return;
+        ApplyAntiRoll(steered);
+        ApplyAntiRoll(rear);
+    }
+
     void ApplyAntiRoll(WheelCollider[] axle)
     {
         if (axle.Length != 2 || antiRoll <= 0f) return;
@@ -119,9 +123,10 @@ public sealed partial class VehicleController
         var right = axle[1];
         float force = (left.compression - right.compression) * antiRoll;
         if (force == 0f) return;
+        // The more compressed side is pushed up and the other pulled down, against the roll.
         var up = transform.up;
-        if (left.isGrounded) body!.AddForceAtPosition(-up * force, left.transform.TransformPoint(left.center));
-        if (right.isGrounded) body!.AddForceAtPosition(up * force, right.transform.TransformPoint(right.center));
+        if (left.isGrounded) body!.AddForceAtPosition(up * force, left.transform.TransformPoint(left.center));
+        if (right.isGrounded) body!.AddForceAtPosition(-up * force, right.transform.TransformPoint(right.center));
     }
 
     void ApplyAerodynamics()

@@ -10,7 +10,7 @@ namespace Lapline.Platform.Vehicles;
 /// <see cref="Rigidbody"/> on its object through the four <see cref="WheelCollider"/>s below it: the pair furthest
 /// forward steers, <see cref="driveType"/> says which pair drives. Inputs are read every physics step.
 /// </summary>
-public sealed partial class VehicleController : Component
+public sealed partial class VehicleController : Component, IWheelGroup
 {
     // ---- written by drivers ----
     /// <summary>Steering, −1 full left … 1 full right.</summary>
@@ -41,7 +41,12 @@ public sealed partial class VehicleController : Component
     /// Traction control: the share of each driven tyre's spare grip the drive may use (0 switches it off and lets
     /// the rear spin and step out under power).
     /// </summary>
-    public float tractionControl = 0.95f;
+    public float tractionControl = 0.6f;
+    /// <summary>
+    /// Grip of the rear tyres over the front ones. Above 1 the front lets go first at the limit, so a car pushed too
+    /// hard runs wide instead of spinning; below 1 it gets loose.
+    /// </summary>
+    public float rearGrip = 1.1f;
     /// <summary>Engine power at the wheels in watts; at speed the drive force is power ÷ speed.</summary>
     public float enginePower = 420000f;
     /// <summary>Drive force when reversing in newtons.</summary>
@@ -57,7 +62,7 @@ public sealed partial class VehicleController : Component
     /// <summary>Anti-roll bar rate per axle, newtons per metre of difference in compression.</summary>
     public float antiRoll = 15000f;
     /// <summary>Downforce in newtons per (m/s)².</summary>
-    public float downforce = 0.9f;
+    public float downforce = 1.4f;
     /// <summary>The body's own drag in newtons per (m/s)².</summary>
     public float bodyDrag = 0.45f;
 
@@ -76,11 +81,27 @@ public sealed partial class VehicleController : Component
     /// <summary>The wheels this controller found, front pair first.</summary>
     public IReadOnlyList<WheelCollider> wheels => allWheels;
 
+    PhysicsScene? scene;
+
     protected internal override void OnStart() => FindParts();
+
+    protected internal override void OnEnabled()
+    {
+        if (sceneObject.world == null) return;
+        scene = PhysicsScene.Of(sceneObject.world);
+        scene.AddWheelGroup(this);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        scene?.RemoveWheelGroup(this);
+        scene = null;
+    }
 
     protected internal override void OnCopied()
     {
         body = null;
+        scene = null;
         steered = rear = allWheels = Array.Empty<WheelCollider>();
     }
 }

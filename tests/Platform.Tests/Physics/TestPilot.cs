@@ -13,9 +13,10 @@ internal sealed class TestPilot : Component
 {
     public BankedOval track = null!;
     public float targetSpeed = 40f;
-    public float lookAhead = 30f;
+    /// <summary>Metres ahead of the car the aim point sits, at least; further at speed (0.6 s of travel).</summary>
+    public float lookAhead = 25f;
     /// <summary>Steer per degree of bearing to the aim point, like the game's AI driver.</summary>
-    public float steerGain = 0.02f;
+    public float steerGain = 0.012f;
     public float laneOffset = 0f;
     public int laps;
     public readonly List<float> lapTimes = new();
@@ -54,7 +55,8 @@ internal sealed class TestPilot : Component
         var offset = transform.position - track.centerLine[index];
         widest = MathF.Max(widest, MathF.Abs(Vector3.Dot(offset, track.Outward(index))));
 
-        int ahead = (index + (int)(lookAhead / (track.length / track.centerLine.Count))) % track.centerLine.Count;
+        float reach = MathF.Max(lookAhead, car.speed * 0.6f);
+        int ahead = (index + (int)(reach / (track.length / track.centerLine.Count))) % track.centerLine.Count;
         var aim = track.Across(ahead, laneOffset);
         var local = transform.InverseTransformPoint(aim);
         float bearing = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
