@@ -64,7 +64,7 @@ public static class ProceduralTextures
     /// <summary>Mown grass: mottled greens.</summary>
     public static Texture2D Grass(int size = 256, int seed = 21)
     {
-        var texture = Mottled(size, seed, new Color(0.16f, 0.34f, 0.10f), new Color(0.33f, 0.55f, 0.18f), 6, 48);
+        var texture = Mottled(size, seed, new Color(0.15f, 0.32f, 0.09f), new Color(0.36f, 0.58f, 0.19f), 6, 128, 0.45f);
         texture.name = "Grass";
         return texture;
     }
@@ -72,7 +72,7 @@ public static class ProceduralTextures
     /// <summary>Packed brown dirt with small stones.</summary>
     public static Texture2D Dirt(int size = 256, int seed = 31)
     {
-        var texture = Mottled(size, seed, new Color(0.30f, 0.21f, 0.13f), new Color(0.52f, 0.40f, 0.27f), 5, 80);
+        var texture = Mottled(size, seed, new Color(0.30f, 0.21f, 0.13f), new Color(0.52f, 0.40f, 0.27f), 5, 96, 0.4f);
         texture.name = "Dirt";
         return texture;
     }
@@ -86,7 +86,7 @@ public static class ProceduralTextures
     }
 
     /// <summary>Broad colour patches from dark to light with fine grain laid over them.</summary>
-    static Texture2D Mottled(int size, int seed, Color dark, Color light, int broadCells, int grainCells)
+    static Texture2D Mottled(int size, int seed, Color dark, Color light, int broadCells, int grainCells, float grainShare = 0.3f)
     {
         var broad = new TilingNoise(seed);
         var grain = new TilingNoise(seed + 7);
@@ -94,7 +94,7 @@ public static class ProceduralTextures
         texture.Fill((x, y) =>
         {
             float u = x / (float)size, v = y / (float)size;
-            float mix = broad.Fractal(u, v, broadCells, 3) * 0.7f + grain.Fractal(u, v, grainCells, 2) * 0.3f;
+            float mix = broad.Fractal(u, v, broadCells, 3) * (1f - grainShare) + grain.Fractal(u, v, grainCells, 2) * grainShare;
             return Color.Lerp(dark, light, (mix - 0.2f) / 0.6f);
         });
         return texture;
