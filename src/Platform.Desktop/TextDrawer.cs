@@ -27,8 +27,9 @@ internal static unsafe class TextDrawer
             if (c != ' ' && source.Width > 0f)
             {
                 float padding = font.GlyphPadding;
-                float x = penX + (info.OffsetX - padding) * scale;
-                float y = position.Y + (info.OffsetY - padding) * scale;
+                // Glyphs on whole pixels keep their edges as sharp as the atlas drew them.
+                float x = MathF.Round(penX + (info.OffsetX - padding) * scale);
+                float y = MathF.Round(position.Y + (info.OffsetY - padding) * scale);
                 float w = (source.Width + 2f * padding) * scale, h = (source.Height + 2f * padding) * scale;
                 Quad(font.Texture, source, padding, new Vector3(x, y, 0f), new Vector3(w, 0f, 0f), new Vector3(0f, h, 0f));
             }
