@@ -2,13 +2,14 @@ using System.Numerics;
 using Lapline.Platform.Core;
 using Lapline.Platform.Physics;
 
-namespace Lapline.Platform.Desktop;
+namespace Lapline.Platform.Rendering;
 
 /// <summary>
 /// Where an object is drawn this frame. Components see the pose of the last physics step; objects at or under a rigid
-/// body are drawn where that body is between its last two steps, so moving cars look smooth at any frame rate.
+/// body are drawn where that body is between its last two steps, so moving cars look smooth at any frame rate. A
+/// camera that follows a car should aim at the drawn pose too (Position, Rotation), or the car shivers in view.
 /// </summary>
-internal static class RenderPose
+public static class RenderPose
 {
     /// <summary>The object's local-to-world matrix for drawing (row-vector convention).</summary>
     public static Matrix4x4 ModelMatrix(Transform transform)
