@@ -220,8 +220,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetMaterialMap(texture, material.color);
         var mode = material.shaderName == "Sky" ? SurfaceShader.Mode.Sky
             : material.isLit ? SurfaceShader.Mode.Lit : SurfaceShader.Mode.Unlit;
+        // Fully see-through pixels are dropped from blended surfaces too, so they never hide what is drawn later.
+        float cutoff = material.isCutout ? material.alphaCutoff : material.isTransparent ? 0.004f : 0f;
         shader.SetSurface(mode, material.smoothness,
-            new Vector4(material.textureScale.X, material.textureScale.Y, material.textureOffset.X, material.textureOffset.Y));
+            new Vector4(material.textureScale.X, material.textureScale.Y, material.textureOffset.X, material.textureOffset.Y), cutoff);
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(part.mesh, gpuMaterial, Matrix4x4.Transpose(model));
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();

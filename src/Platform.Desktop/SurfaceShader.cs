@@ -58,6 +58,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
         uniform vec3 skyTopColor;
         uniform float fogDensity;
         uniform float smoothness;
+        uniform float alphaCutoff;
         uniform sampler2D layer0;
         uniform sampler2D layer1;
         uniform sampler2D layer2;
@@ -124,6 +125,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
                 base = vec4(mixed / max(w.r + w.g + w.b + w.a, 1e-4), 1.0) * colDiffuse * fragColor;
             }
             else base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (base.a < alphaCutoff) discard;
             vec3 color = base.rgb;
             if (mode == 0 || mode == 3)
             {
@@ -151,7 +153,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
     public Shader shader { get; }
     readonly int modeLocation, lightDirectionLocation, lightColorLocation, ambientSkyLocation, ambientGroundLocation,
         cameraPositionLocation, horizonLocation, skyTopLocation, fogLocation, smoothnessLocation, uvTransformLocation,
-        cloudCoverLocation, cloudDriftLocation, layerRepeat01Location, layerRepeat23Location;
+        cloudCoverLocation, cloudDriftLocation, layerRepeat01Location, layerRepeat23Location, alphaCutoffLocation;
 
     public SurfaceShader()
     {
@@ -170,6 +172,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
         uvTransformLocation = Location("uvTransform");
         cloudCoverLocation = Location("cloudCover");
         cloudDriftLocation = Location("cloudDrift");
+        alphaCutoffLocation = Location("alphaCutoff");
         layerRepeat01Location = Location("layerRepeat01");
         layerRepeat23Location = Location("layerRepeat23");
         // Material maps 1 to 4 feed the terrain layers: the draw call binds map i to texture unit i.
@@ -202,9 +205,10 @@ internal sealed unsafe class SurfaceShader : IDisposable
         Raylib.SetShaderValue(shader, fogLocation, fogDensity, ShaderUniformDataType.Float);
     }
 
-    /// <summary>What changes from one surface to the next.</summary>
-    public void SetSurface(Mode mode, float smoothness, Vector4 uvTransform)
+    /// <summary>What changes from one surface to the next; pixels with alpha under alphaCutoff are left out.</summary>
+    public void SetSurface(Mode mode, float smoothness, Vector4 uvTransform, float alphaCutoff = 0f)
     {
+        Raylib.SetShaderValue(shader, alphaCutoffLocation, alphaCutoff, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, modeLocation, (int)mode, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(shader, smoothnessLocation, smoothness, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, uvTransformLocation, uvTransform, ShaderUniformDataType.Vec4);
