@@ -18,7 +18,6 @@ public sealed partial class WheelCollider
     const float ExtraRayOffset = 0.55f;
     const float MaxSpinSpeed = 30f;
     const float BumpDampingShare = 0.6f;
-    const float TyreGiveTime = 0.01f;
     const float ReboundHoldShare = 0.25f;
     const float StopShare = 0.5f;
     const float AutomaticLoadLimitShare = 1.2f;
@@ -100,21 +99,12 @@ public sealed partial class WheelCollider
         PlaceModel();
     }
 
-    /// <summary>
-    /// How fast the suspension compresses, m/s, from a lightly smoothed compression (the tyre's own give): the
-    /// creases between a road's triangles, a few centimetres on a twisted strip, would otherwise kick the damper at
-    /// every step and shake the car at speed.
-    /// </summary>
+    /// <summary>How fast the suspension compresses, m/s, from the change since the last step (0 on touching down).</summary>
     float CompressionSpeed(float measured, float dt)
     {
-        if (float.IsNaN(smoothedCompression))
-        {
-            smoothedCompression = measured;
-            return 0f;
-        }
-        float before = smoothedCompression;
-        smoothedCompression += (measured - smoothedCompression) * (dt / (TyreGiveTime + dt));
-        return (smoothedCompression - before) / dt;
+        float before = lastCompression;
+        lastCompression = measured;
+        return float.IsNaN(before) ? 0f : (measured - before) / dt;
     }
 
     /// <summary>
@@ -210,7 +200,7 @@ public sealed partial class WheelCollider
     {
         isGrounded = false;
         compression = 0f;
-        smoothedCompression = float.NaN;
+        lastCompression = float.NaN;
         forwardForce = sidewaysForce = tyreLoad = 0f;
         lastHit = default;
         // A free wheel keeps turning and slowly runs down; a braked one stops.

@@ -81,7 +81,7 @@ public sealed partial class WheelCollider : Component
     WheelHit lastHit;
     float spinSpeed;        // wheel surface speed minus ground speed, m/s
     float rollAngle;        // degrees, for the visible wheel
-    float smoothedCompression = float.NaN;
+    float lastCompression = float.NaN;
     Rigidbody? body;
     PhysicsScene? scene;
 
@@ -123,7 +123,7 @@ public sealed partial class WheelCollider : Component
     {
         scene = null;
         body = null;
-        smoothedCompression = float.NaN;
+        lastCompression = float.NaN;
         spinSpeed = 0f;
         isGrounded = false;
         lastHit = default;
