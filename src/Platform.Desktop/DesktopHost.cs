@@ -38,6 +38,10 @@ public sealed class DesktopHost : GameHost
         : base(seed ?? Environment.TickCount)
     {
         if (width < 64 || height < 64) throw new ArgumentException($"a window needs at least 64×64 pixels, not {width}×{height}", nameof(width));
+        // The window library crashes outright when it finds no display, so say so before asking it.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("there is no display to open the game window on (DISPLAY is not set; under CI run it with xvfb-run)");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;

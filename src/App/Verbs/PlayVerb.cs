@@ -15,9 +15,21 @@ public static class PlayVerb
             return 2;
         }
         GameContent.Register();
-        using var host = new DesktopHost();
-        host.LoadSceneNow(GameContent.startScene);
-        host.Run();
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost();
+        }
+        catch (InvalidOperationException noWindow)
+        {
+            Console.Error.WriteLine($"lapline: {noWindow.Message}");
+            return 1;
+        }
+        using (host)
+        {
+            host.LoadSceneNow(GameContent.startScene);
+            host.Run();
+        }
         return 0;
     }
 }

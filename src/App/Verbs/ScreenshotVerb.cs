@@ -45,7 +45,17 @@ public static class ScreenshotVerb
     static int Shoot(Options options, string scene)
     {
         ScreenshotResult? shot;
-        using (var host = new DesktopHost(options.width, options.height, seed: 1))
+        DesktopHost opened;
+        try
+        {
+            opened = new DesktopHost(options.width, options.height, seed: 1);
+        }
+        catch (InvalidOperationException noWindow)
+        {
+            Console.Error.WriteLine($"lapline screenshot: {noWindow.Message}");
+            return 1;
+        }
+        using (var host = opened)
         {
             host.LoadSceneNow(scene);
             host.RunFrames(options.frames - 1);
