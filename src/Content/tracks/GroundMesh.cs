@@ -4,8 +4,9 @@ using Lapline.Platform.Rendering;
 namespace Lapline.Content.Tracks;
 
 /// <summary>
-/// Draws a <see cref="GroundShape"/>: one shared grid of vertices, each cell's two triangles in the sub-mesh of its
-/// dominant layer (0 grass, 1 dirt). Texture coordinates are in metres.
+/// Draws the grass of a <see cref="GroundShape"/>: one shared grid of vertices relative to the grid's corner, texture
+/// coordinates in metres. The dirt is drawn by <see cref="DirtMesh"/> in smooth strips that follow the track, where a
+/// grid this coarse would show steps.
 /// </summary>
 public static class GroundMesh
 {
@@ -15,18 +16,16 @@ public static class GroundMesh
         for (int r = 0; r < shape.rows; r++)
             for (int c = 0; c < shape.columns; c++)
             {
-                var p = shape.Point(r, c);
+                var p = shape.LocalPoint(r, c);
                 builder.AddVertex(p, Normal(shape, r, c), new Vector2(p.X, p.Z));
             }
         for (int r = 0; r < shape.rows - 1; r++)
             for (int c = 0; c < shape.columns - 1; c++)
             {
-                builder.subMesh = shape.DominantLayer(r, c);
                 int a = r * shape.columns + c, b = a + 1, d = a + shape.columns, e = d + 1;
                 builder.AddTriangle(a, d, e);
                 builder.AddTriangle(a, e, b);
             }
-        builder.subMesh = GroundShape.dirtLayer;
         return builder.Build("Ground");
     }
 

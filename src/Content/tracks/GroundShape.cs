@@ -16,6 +16,10 @@ public sealed class GroundShape
     const float reach = 450f;
     /// <summary>The land stays flat this far outside the track before the hills start, metres.</summary>
     const float flatBand = 140f;
+    /// <summary>Width of the dirt strip beyond the back of each wall, metres.</summary>
+    public const float dirtBand = 4.5f;
+    /// <summary>Width of the dirt inside the inner wall on a dirt infield, metres.</summary>
+    public const float infieldDirtBand = 70f;
 
     public Vector2 origin { get; }
     public float cellSize { get; }
@@ -47,12 +51,8 @@ public sealed class GroundShape
     public float width => (columns - 1) * cellSize;
     public float length => (rows - 1) * cellSize;
 
-    public Vector3 Point(int row, int column) =>
-        new(origin.X + column * cellSize, heights[row, column], origin.Y + row * cellSize);
-
-    /// <summary>The layer with the highest weight in a cell; ties go to the lower layer.</summary>
-    public int DominantLayer(int row, int column) =>
-        weights[row, column, dirtLayer] > weights[row, column, grassLayer] ? dirtLayer : grassLayer;
+    /// <summary>A grid point relative to the grid's corner (the terrain object's position), metres.</summary>
+    public Vector3 LocalPoint(int row, int column) => new(column * cellSize, heights[row, column], row * cellSize);
 
     void Fill(List<Vector2> outline, float hillHeight, float trackEdge, bool dirtInfield)
     {
@@ -66,7 +66,7 @@ public sealed class GroundShape
                 if (r < rows - 1 && c < columns - 1)
                 {
                     var centre = p + new Vector2(cellSize * 0.5f);
-                    float dirt = DirtWeight(centre, Inside(outline, centre), Distance(outline, centre) - trackEdge, dirtInfield);
+                    float dirt = DirtWeight(Inside(outline, centre), Distance(outline, centre) - trackEdge, dirtInfield);
                     weights[r, c, dirtLayer] = dirt;
                     weights[r, c, grassLayer] = 1f - dirt;
                 }
@@ -82,13 +82,11 @@ public sealed class GroundShape
         return rise * hillHeight * (0.45f + noise);
     }
 
-    /// <summary>Dirt in a band along the walls, across a dirt infield, and in patches elsewhere.</summary>
-    static float DirtWeight(Vector2 p, bool inside, float beyondTrack, bool dirtInfield)
+    /// <summary>Dirt in a band along the outside of the walls and, on a dirt infield, a wide band inside the inner wall.</summary>
+    static float DirtWeight(bool inside, float beyondTrack, bool dirtInfield)
     {
-        if (beyondTrack < 5f) return 1f;
-        float patches = MathX.PerlinNoise(p.X * 0.02f, p.Y * 0.02f);
-        if (inside && dirtInfield) return patches < 0.62f ? 1f : 0f;
-        return patches > 0.72f ? 1f : 0f;
+        if (beyondTrack < dirtBand) return 1f;
+        return inside && dirtInfield && beyondTrack < infieldDirtBand ? 1f : 0f;
     }
 
     static List<Vector2> Sparse(ReadOnlySpan<Vector2> points, int every)

@@ -18,6 +18,7 @@ public sealed class TrackAssets
     public Mesh rightWall { get; }
     public GroundShape ground { get; }
     public Mesh groundMesh { get; }
+    public Mesh dirt { get; }
     /// <summary>The land as terrain data: heights, size and the grass (0) and dirt (1) layers with their weights.</summary>
     public TerrainData terrainData { get; }
 
@@ -30,6 +31,7 @@ public sealed class TrackAssets
         rightWall = WallMesh.Build(line, 1, data.wallHeight);
         ground = new GroundShape(layout);
         groundMesh = GroundMesh.Build(ground);
+        dirt = DirtMesh.Build(line, data.scenery.infield == "dirt", data.infieldSide);
         terrainData = Terrain(ground, data.scenery.hillHeight);
     }
 

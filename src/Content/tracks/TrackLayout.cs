@@ -77,18 +77,20 @@ public sealed class TrackLayout
         return distances;
     }
 
-    /// <summary>Two columns behind the line; the pole sits on the infield side.</summary>
+    /// <summary>Offset of a grid slot (0-based) to the right of the centre line, metres: the pole sits on the infield side.</summary>
+    public float GridSlotOffset(int index)
+    {
+        float poleSide = data.infieldSide == "right" ? 1f : -1f;
+        return (index % 2 == 0 ? poleSide : -poleSide) * data.grid.columnOffset;
+    }
+
+    /// <summary>Two columns behind the line, a row every row spacing.</summary>
     List<MarkerPose> PlaceGrid()
     {
         var slots = new List<MarkerPose>();
         var grid = data.grid;
-        float poleSide = data.infieldSide == "right" ? 1f : -1f;
         for (int k = 0; k < grid.slots; k++)
-        {
-            int row = k / 2;
-            float side = k % 2 == 0 ? poleSide : -poleSide;
-            slots.Add(PoseAt(-(grid.firstRowGap + row * grid.rowSpacing), side * grid.columnOffset, gridLift));
-        }
+            slots.Add(PoseAt(-(grid.firstRowGap + k / 2 * grid.rowSpacing), GridSlotOffset(k), gridLift));
         return slots;
     }
 }

@@ -7,7 +7,7 @@ namespace Lapline.Content.Tracks;
 
 /// <summary>
 /// Show scenes of each track for pictures of the venue: "F1Grid" puts a full field of fourteen AI cars on the grid
-/// and films the pole sitter from the chase camera's place; "F1Overview" looks down on the whole track from above.
+/// and films the field from the chase camera's place behind the last car; "F1Overview" looks down on the whole track from above.
 /// </summary>
 public static class TrackShowcase
 {
@@ -31,16 +31,19 @@ public static class TrackShowcase
         var settings = TrackScene.BuildNow(scene);
         if (settings == null) return;
         var slots = settings.spawnpointContainer!.childList;
-        SceneObject? pole = null;
+        SceneObject? last = null;
         for (int i = 0; i < slots.Count; i++)
         {
             var template = Resources.Load<SceneObject>(CarTemplates.aiPrefix + FieldPrefix(scene) + (i + 1));
             if (template == null) continue;
             var car = SceneObject.Instantiate(template, slots[i].position, slots[i].rotation);
-            pole ??= car;
+            last = car;
         }
         var camera = SceneObject.FindObjectOfType<TrackCamera>();
-        if (camera != null && pole != null) camera.target = pole.transform;
+        if (camera == null || last == null) return;
+        camera.target = last.transform;
+        camera.distance = 11f;
+        camera.height = 4.5f;
     }
 
     static void BuildOverview(string scene)

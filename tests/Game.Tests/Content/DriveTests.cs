@@ -47,7 +47,7 @@ public class DriveTests
     static long Milliseconds(float seconds) => (long)MathF.Round(seconds * 1000f);
 
     /// <summary>Puts one AI car of the given kind on pole with the test pilot at the wheel and runs until it has done the laps.</summary>
-    internal static TestPilot Drive(string scene, string car, int laps, int seed)
+    internal static TrackPilot Drive(string scene, string car, int laps, int seed)
     {
         Scenes.Register(scene, TrackScene.Build(scene));
         CarTemplates.Register();
@@ -56,7 +56,7 @@ public class DriveTests
         var settings = TrackSettings.current!;
         var slot = settings.spawnpointContainer!.GetChild(0);
         var racer = SceneObject.Instantiate(Resources.Load<SceneObject>(CarTemplates.aiPrefix + car)!, slot.position, slot.rotation);
-        var pilot = racer.AddComponent<TestPilot>();
+        var pilot = racer.AddComponent<TrackPilot>();
         pilot.line = settings.layout!.centreLine;
         host.RunUntil(() => pilot.lapTimes.Count >= laps, (int)(100f * laps / host.frameStep));
         return pilot;

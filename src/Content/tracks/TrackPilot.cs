@@ -1,18 +1,18 @@
 using System.Numerics;
-using Lapline.Content.Tracks;
 using Lapline.Platform.Core;
 using Lapline.Platform.Math;
 using Lapline.Platform.Physics;
 using Lapline.Platform.Vehicles;
 
-namespace Lapline.Game.Tests.Content;
+namespace Lapline.Content.Tracks;
 
 /// <summary>
-/// A plain driver for checking tracks and cars: it steers at a point a little way ahead on the centre line (pure
-/// pursuit) and holds the speed the road allows there, the speed a bend of that radius and banking carries with a
-/// margin of grip, braking in time for it. It times every lap from the finish line and counts wall contacts.
+/// A plain driver for checking tracks and cars and for benchmarks: it steers at a point a little way ahead on its lane
+/// (the centre line moved sideways by <see cref="laneOffset"/>; pure pursuit) and holds the speed the road allows
+/// there, the speed a bend of that radius and banking carries with a margin of grip, braking in time for it. It times
+/// every lap from the finish line and counts wall contacts.
 /// </summary>
-sealed class TestPilot : Component
+public sealed class TrackPilot : Component
 {
     const float gravity = 9.81f;
     /// <summary>Share of the tyre friction the pilot plans its cornering speed with.</summary>
@@ -20,10 +20,15 @@ sealed class TestPilot : Component
     /// <summary>Deceleration the pilot plans its braking with, m/s².</summary>
     public float braking = 7f;
 
+    /// <summary>Metres to the right of the centre line the pilot drives.</summary>
+    public float laneOffset;
+    /// <summary>Share of the car's forward speed limit the pilot drives at most.</summary>
+    public float speedShare = 1f;
+
     public CentreLine line = null!;
     public readonly List<float> lapTimes = new();
     public int wallContacts;
-    /// <summary>Largest distance the car strayed from the centre line, metres.</summary>
+    /// <summary>Largest distance the car strayed from its lane, metres.</summary>
     public float widestOffset;
 
     VehicleController controller = null!;
@@ -49,7 +54,7 @@ sealed class TestPilot : Component
         Steer(speed);
         HoldSpeed(speed, TargetSpeed());
         var station = line.At(distance);
-        widestOffset = MathF.Max(widestOffset, MathF.Abs(Vector3.Dot(transform.position - station.position, station.right)));
+        widestOffset = MathF.Max(widestOffset, MathF.Abs(Vector3.Dot(transform.position - station.position, station.right) - laneOffset));
     }
 
     protected override void OnCollisionStay(Collision collision)
@@ -85,7 +90,8 @@ sealed class TestPilot : Component
     void Steer(float speed)
     {
         float lookAhead = 7f + 0.45f * MathF.Abs(speed);
-        var target = line.At(distance + lookAhead).position;
+        var station = line.At(distance + lookAhead);
+        var target = station.position + station.right * laneOffset;
         var local = transform.InverseTransformPoint(target);
         float alpha = MathF.Atan2(local.X, local.Z);
         float wheelAngle = MathF.Atan(2f * wheelBase * MathF.Sin(alpha) / lookAhead) * MathX.Rad2Deg;
@@ -97,7 +103,7 @@ sealed class TestPilot : Component
     /// <summary>The lowest speed the road ahead asks for, each bend's speed raised by what braking can shed before it.</summary>
     float TargetSpeed()
     {
-        float target = controller.maxSpeedForward;
+        float target = controller.maxSpeedForward * speedShare;
         for (float ahead = 0f; ahead <= 150f; ahead += 3f)
         {
             float corner = CornerSpeed(line.At(distance + ahead));
