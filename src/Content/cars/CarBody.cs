@@ -27,7 +27,7 @@ public static class CarBody
         float side = model.width * 0.5f + 0.02f;
         Number(chassis, "NumberRight", livery, new Vector3(side, door.Y, door.X), MathX.Euler(0f, -90f, 0f), 0.42f);
         Number(chassis, "NumberLeft", livery, new Vector3(-side, door.Y, door.X), MathX.Euler(0f, 90f, 0f), 0.42f);
-        Number(chassis, "NumberRoof", livery, BodyMesh.RoofPanelCentre(model) + new Vector3(0f, 0.01f, 0f), MathX.Euler(90f, 180f, 0f), 0.5f);
+        Number(chassis, "NumberRoof", livery, BodyMesh.RoofPanelCentre(model) + new Vector3(0f, 0.01f, 0f), MathX.Euler(90f, 0f, 0f), 0.5f);
         return chassis;
     }
 

@@ -15,10 +15,12 @@ namespace Lapline.Content.Cars;
 public static class RacerTemplate
 {
     /// <summary>The wheel's mount point stands this far above its centre at rest, metres.</summary>
-    const float mountAboveWheel = 0.13f;
-    const float suspensionTravel = 0.22f;
+    const float mountAboveWheel = 0.16f;
+    const float suspensionTravel = 0.25f;
     /// <summary>Height of the centre of mass, metres: low, so the car stays planted on banking.</summary>
     const float centreOfMassHeight = 0.42f;
+    /// <summary>Lowest point of the body's collision box above the ground, metres.</summary>
+    const float boxBottom = 0.36f;
 
     public static SceneObject Build(CarFile file, LiveryData car, bool player)
     {
@@ -42,7 +44,8 @@ public static class RacerTemplate
         body.centerOfMass = new Vector3(0f, centreOfMassHeight, 0f);
         body.angularDrag = 0.2f;
         var box = root.AddComponent<BoxCollider>();
-        float bottom = model.clearance + 0.08f, top = model.roofHeight - 0.05f;
+        // The box stops well above the road, so a car squatting on its springs in a banked turn never scrapes it.
+        float bottom = MathF.Max(model.clearance + 0.08f, boxBottom), top = model.roofHeight - 0.05f;
         box.center = new Vector3(0f, (bottom + top) * 0.5f, 0f);
         box.size = new Vector3(model.width - 0.04f, top - bottom, model.length - 0.1f);
     }

@@ -5,8 +5,8 @@ namespace Lapline.Content.Tracks;
 /// <summary>
 /// The centre line of a track, built from its straights and turns and sampled every metre. It starts on the finish
 /// line at the origin heading +z. Turns are exact circular arcs; whatever small gap the data leaves at the closing
-/// point is spread along the lap so the loop closes exactly. Banking changes linearly over the data's transition
-/// length around each section boundary.
+/// point is spread along the lap so the loop closes exactly. Banking eases from one section's value to the next
+/// over the data's transition length around each section boundary.
 /// </summary>
 public sealed class CentreLine
 {
@@ -40,7 +40,10 @@ public sealed class CentreLine
         closingGap = gap.Length();
         closingTurn = headings[count] * (180f / MathF.PI) - 360f * MathF.Sign(headings[count]);
         for (int i = 0; i <= count; i++) points[i] -= gap * (i / (float)count);
-        SmoothRolls(data.bankingTransition);
+        // Two running means make the banking ramp (and with it the height of the road) change without a kink,
+        // so a fast car does not take off where a banked turn meets a flatter straight.
+        SmoothRolls(data.bankingTransition * 0.6f);
+        SmoothRolls(data.bankingTransition * 0.6f);
     }
 
     static IEnumerable<float> SectionLengths(TrackData data) => data.sections.Select(SectionLength);
@@ -103,7 +106,7 @@ public sealed class CentreLine
         : s.right != null ? -s.banking
         : infieldSide == "right" ? -s.banking : s.banking;
 
-    /// <summary>A running mean over the transition length turns each banking step into a linear ramp.</summary>
+    /// <summary>A running mean over a length turns each banking step into a linear ramp.</summary>
     void SmoothRolls(float transition)
     {
         int count = rolls.Length - 1;

@@ -4,8 +4,9 @@ using Lapline.Platform.Rendering;
 namespace Lapline.Content.Tracks;
 
 /// <summary>
-/// The dirt the ground's texture layers put beside the track, as ribbons just above the grass: a strip beyond the
-/// back of each wall, and a wide one inside the inner wall when the infield is dirt.
+/// The dirt the ground's texture layers put beside the track, drawn again as ribbons just above the terrain so its
+/// edges follow the track smoothly instead of the terrain's cells: a strip beyond the back of each wall, and a wide
+/// one inside the inner wall when the infield is dirt.
 /// </summary>
 public static class DirtMesh
 {

@@ -165,7 +165,7 @@ public sealed class SceneryBuilder
         for (int i = 0; i < count; i++)
         {
             float s0 = from + i * step, s1 = s0 + step;
-            Strip(lane, s0, s1, side * start, 0.04f, side * (start + 14f), 0.04f, Vector3.UnitY);
+            Strip(lane, s0, s1, side * start, 0.09f, side * (start + 14f), 0.09f, Vector3.UnitY);
             var towardsTrack = -line.At(s0).right * side;
             Strip(garages, s0, s1, side * (start + 14f), 4.5f, side * (start + 22f), 4.5f, Vector3.UnitY);
             Strip(garages, s0, s1, side * (start + 22f), 0f, side * (start + 22f), 4.5f, -towardsTrack);

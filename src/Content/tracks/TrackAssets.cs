@@ -6,7 +6,7 @@ namespace Lapline.Content.Tracks;
 
 /// <summary>
 /// The geometry of one track, worked out once per run and shared by every load of its scene: the layout, the road,
-/// the two walls and the ground. Meshes are plain data, so scenes can share them.
+/// the two walls, the ground and its dirt strips. Meshes are plain data, so scenes can share them.
 /// </summary>
 public sealed class TrackAssets
 {
@@ -17,7 +17,6 @@ public sealed class TrackAssets
     public Mesh leftWall { get; }
     public Mesh rightWall { get; }
     public GroundShape ground { get; }
-    public Mesh groundMesh { get; }
     public Mesh dirt { get; }
     /// <summary>The land as terrain data: heights, size and the grass (0) and dirt (1) layers with their weights.</summary>
     public TerrainData terrainData { get; }
@@ -30,7 +29,6 @@ public sealed class TrackAssets
         leftWall = WallMesh.Build(line, -1, data.wallHeight);
         rightWall = WallMesh.Build(line, 1, data.wallHeight);
         ground = new GroundShape(layout);
-        groundMesh = GroundMesh.Build(ground);
         dirt = DirtMesh.Build(line, data.scenery.infield == "dirt", data.infieldSide);
         terrainData = Terrain(ground, data.scenery.hillHeight);
     }

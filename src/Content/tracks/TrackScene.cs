@@ -65,7 +65,7 @@ public static class TrackScene
         var left = Draw(infieldLeft ? "InnerWall" : "OuterWall", root, assets.leftWall, TrackMaterials.Wall());
         var right = Draw(infieldLeft ? "OuterWall" : "InnerWall", root, assets.rightWall, TrackMaterials.Wall());
         left.tag = right.tag = "Wall";
-        var ground = Draw("Ground", root, assets.groundMesh, TrackMaterials.Grass());
+        var ground = SceneObject.CreateChild("Ground", root);
         ground.layer = Layers.Ground;
         Draw("Dirt", root, assets.dirt, TrackMaterials.Dirt());
         TrackPhysics.AddSurfaceColliders(road, left, right, ground, assets);
