@@ -27,5 +27,6 @@ public static class GameContent
         foreach (var track in TrackDataFile.sceneNames) Scenes.Register(track, TrackScene.Build(track));
         TrackShowcase.Register();
         CarTemplates.Register();
+        CarShowroom.Register();
     }
 }

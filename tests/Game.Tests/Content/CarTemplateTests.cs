@@ -1,0 +1,114 @@
+using Lapline.Content;
+using Lapline.Content.Cars;
+using Lapline.Game.Profile;
+using Lapline.Platform.Core;
+using Lapline.Platform.Hosting;
+using Lapline.Platform.Physics;
+using Lapline.Platform.Rendering;
+using Lapline.Platform.Vehicles;
+
+namespace Lapline.Game.Tests.Content;
+
+public class CarTemplateTests
+{
+    static readonly string[] drivers = Enumerable.Range(1, 14).Select(i => $"Driver {i}").ToArray();
+
+    [Fact]
+    public void Every_roster_team_has_a_livery_for_its_car_with_the_same_team_and_model()
+    {
+        var file = CarDataFile.Load();
+        Assert.Empty(CarDataFile.Problems(file));
+        var teams = Roster.StreetStockTeams(drivers).Concat(Roster.SuperCupTeams(drivers)).ToList();
+        Assert.Equal(teams.Count, file.cars.Length);
+        foreach (var team in teams)
+        {
+            var livery = Assert.Single(file.cars, c => c.car == team.car);
+            Assert.Equal(team.name, livery.team);
+            Assert.Equal(team.model, livery.model);
+        }
+        Assert.Equal(new[] { 0, 1 }, file.classes.Select(c => c.index).Order());
+        Assert.True(CarDataFile.ClassOf(file, "Type10_1")!.maxSpeedForward > CarDataFile.ClassOf(file, "Type80_1")!.maxSpeedForward);
+    }
+
+    [Fact]
+    public void The_check_names_bad_models_colours_and_repeated_numbers()
+    {
+        var json = """
+            {
+              "classes": [ { "name": "Street Stock", "index": 0, "prefix": "Type80_", "mass": 1400, "maxSpeedForward": 40,
+                             "enginePower": 300000, "maxDriveForce": 7000, "maxBrakeForce": 15000, "tireFriction": 1.2 } ],
+              "models": [],
+              "cars": [
+                { "car": "Type80_1", "team": "A", "model": "Wagon", "number": 7, "primary": "red", "secondary": "#000000", "numberColor": "#ffffff" },
+                { "car": "Type80_2", "team": "B", "model": "Wagon", "number": 7, "primary": "#ff0000", "secondary": "#000000", "numberColor": "#ffffff" }
+              ]
+            }
+            """;
+        var problems = CarDataFile.Problems(CarDataFile.Parse(json, "cars.json"));
+        Assert.Contains(problems, p => p.Contains("unknown model \"Wagon\""));
+        Assert.Contains(problems, p => p.Contains("\"red\" is not a #rrggbb colour"));
+        Assert.Contains(problems, p => p.Contains("race number 7 is used 2 times"));
+        Assert.Contains(problems, p => p.Contains("has 2 cars, not 14"));
+        var unknown = Assert.Throws<ContentDataException>(() => CarDataFile.Parse(json.Replace("\"models\": []", "\"models\": [], \"trucks\": []"), "cars.json"));
+        Assert.Contains("trucks", unknown.Message);
+    }
+
+    [Theory]
+    [InlineData("PlayerCars/pcType80_4", "Player")]
+    [InlineData("AICars/ocType10_13", "Opponent")]
+    public void A_racer_template_drives_on_four_tagged_wheels_with_its_camera_points(string path, string tag)
+    {
+        CarTemplates.Register();
+        var template = Resources.Load<SceneObject>(path)!;
+        Assert.True(template.isTemplate);
+        Assert.Equal(tag, template.tag);
+        Assert.NotNull(template.GetComponent<Rigidbody>());
+        Assert.NotNull(template.GetComponent<BoxCollider>());
+        var controller = template.GetComponent<VehicleController>()!;
+        var info = template.GetComponent<CarInfo>()!;
+        Assert.Equal(path.EndsWith("Type10_13") ? 1 : 0, info.qClass);
+        var wheels = template.GetComponentsInChildren<WheelCollider>();
+        Assert.Equal(4, wheels.Length);
+        Assert.All(wheels, w => Assert.Equal("Wheel", w.sceneObject.tag));
+        Assert.All(wheels, w => Assert.NotNull(w.wheelModel?.sceneObject.GetComponent<MeshRenderer>()));
+        foreach (var name in new[] { "Chassis", "camTarget", "camPos1" }) Assert.NotNull(template.transform.FindDeep(name));
+        var chassis = template.transform.FindDeep("Chassis")!.sceneObject;
+        Assert.Equal(Enum.GetValues<BodyPart>().Length, chassis.GetComponent<MeshRenderer>()!.materials.Length);
+        Assert.Equal(info.number.ToString(), chassis.GetComponentInChildren<TextMesh>()!.text);
+
+        // A copy in a running scene settles on its wheels and keeps its own parts.
+        using var host = new HeadlessHost(seed: 2);
+        Scenes.Register("CarTemplateTests", () => Primitives.CreateObject("Floor", Primitives.Box(new(60f, 1f, 60f)), new Material())
+            .AddComponent<BoxCollider>().size = new(60f, 1f, 60f));
+        host.LoadSceneNow("CarTemplateTests");
+        var car = SceneObject.Instantiate(template, new System.Numerics.Vector3(0f, 0.8f, 0f), System.Numerics.Quaternion.Identity);
+        host.RunSeconds(2f);
+        Assert.All(car.GetComponentsInChildren<WheelCollider>(), w => Assert.True(w.isGrounded));
+        Assert.InRange(car.transform.position.Y, 0.3f, 0.8f);
+        Assert.NotSame(controller, car.GetComponent<VehicleController>());
+    }
+
+    [Fact]
+    public void The_menu_car_is_a_display_model_without_physics()
+    {
+        CarTemplates.Register();
+        var menuCar = Resources.Load<SceneObject>("MenuCars/mcType10_1")!;
+        Assert.Null(menuCar.GetComponent<Rigidbody>());
+        Assert.Empty(menuCar.GetComponentsInChildren<WheelCollider>());
+        Assert.NotNull(menuCar.transform.FindDeep("Chassis"));
+        Assert.Equal(4, menuCar.transform.childList.Count(c => c.sceneObject.CompareTag("Wheel")));
+    }
+
+    [Fact]
+    public void Each_body_follows_its_models_length_width_and_roof_line()
+    {
+        foreach (var model in CarDataFile.Load().models)
+        {
+            var size = BodyMesh.Build(model).bounds;
+            Assert.InRange(size.size.Z, model.length, model.length + 0.1f);
+            Assert.InRange(size.size.X, model.width, model.width + 0.05f);
+            Assert.InRange(size.max.Y, model.roofHeight, model.roofHeight + 0.06f);
+            Assert.InRange(size.min.Y, model.clearance - 0.01f, model.clearance + 0.1f);
+        }
+    }
+}
