@@ -5,6 +5,7 @@ using Lapline.Content.Cars;
 using Lapline.Content.Tracks;
 using Lapline.Platform.Core;
 using Lapline.Platform.Hosting;
+using Lapline.Platform.Vehicles;
 
 namespace Lapline.App.Verbs;
 
@@ -15,13 +16,14 @@ namespace Lapline.App.Verbs;
 /// </summary>
 public static class BenchPhysicsVerb
 {
-    public const string Usage = "bench-physics [--scene F1] [--steps N] [--class Type10_|Type80_]";
+    public const string Usage = "bench-physics [--scene F1] [--steps N] [--class Type10_|Type80_] [--spin on|off]";
 
     public static int Run(string[] args)
     {
         var scenes = TrackDataFile.sceneNames.ToList();
         int steps = 1500;
         string prefix = "Type10_";
+        bool spin = true;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -29,6 +31,7 @@ public static class BenchPhysicsVerb
                 case "--scene": scenes = new List<string> { args[i + 1] }; break;
                 case "--steps" when int.TryParse(args[i + 1], out int n) && n > 0: steps = n; break;
                 case "--class": prefix = args[i + 1]; break;
+                case "--spin" when args[i + 1] is "on" or "off": spin = args[i + 1] == "on"; break;
                 default:
                     Console.Error.WriteLine($"lapline bench-physics: unknown or bad option \"{args[i]}\"; usage: lapline {Usage}");
                     return 2;
@@ -44,12 +47,12 @@ public static class BenchPhysicsVerb
                 Console.Error.WriteLine($"lapline bench-physics: no track scene is named \"{scene}\"");
                 return 2;
             }
-            Measure(scene, prefix, steps);
+            Measure(scene, prefix, steps, spin);
         }
         return 0;
     }
 
-    static void Measure(string scene, string prefix, int steps)
+    static void Measure(string scene, string prefix, int steps, bool spin)
     {
         using var host = new HeadlessHost(seed: 1, frameStep: Time.fixedDeltaTime);
         host.LoadSceneNow(scene);
@@ -60,6 +63,7 @@ public static class BenchPhysicsVerb
             var template = Resources.Load<SceneObject>(CarTemplates.aiPrefix + prefix + (i + 1));
             if (template == null) continue;
             var car = SceneObject.Instantiate(template, slots[i].position, slots[i].rotation);
+            car.GetComponent<VehicleController>()!.spinUpdate = spin; // off is what distant AI cars run with
             var pilot = car.AddComponent<TrackPilot>();
             pilot.line = settings.layout!.centreLine;
             pilot.laneOffset = settings.layout.GridSlotOffset(i);

@@ -99,6 +99,25 @@ public class VehicleTests
     }
 
     [Fact]
+    public void The_keyboard_input_drives_steers_and_lets_go_when_switched_off()
+    {
+        var (host, car, body) = CarOnFlatGround();
+        using var _ = host;
+        var keyboard = car.sceneObject.AddComponent<VehicleStandardInput>();
+        host.input.vertical = 1f;
+        host.input.horizontal = 1f;
+        host.RunFrames(120);
+        Assert.True(car.speed > 5f, $"at {car.speed} m/s");
+        Assert.InRange(car.steerInput, 0.3f, 1f);           // eased in and narrowed with speed, but to the right
+        Assert.True(MathX.DeltaAngle(0f, body.transform.eulerAngles.Y) > 5f);
+
+        keyboard.enabled = false;                           // the race hands the car to the AI this way
+        Assert.Equal((0f, 0f, 0f), (car.throttleInput, car.brakeInput, car.steerInput));
+        host.RunFrames(10);
+        Assert.Equal(0f, car.throttleInput);                // the keys no longer reach the car
+    }
+
+    [Fact]
     public void A_car_holding_a_target_speed_laps_a_banked_oval_cleanly_with_and_without_spin_updates()
     {
         var lapTimes = new List<float>();
