@@ -6,7 +6,9 @@ namespace Lapline.Platform.Physics;
 /// <summary>
 /// Queries of the running scene's physics world, and its settings. The layer matrix decides which layers of moving
 /// bodies (dynamic or kinematic) touch each other; the static world always collides with everything, so a car on
-/// "IgnoreCollision" still rests on the track and hits walls while it passes through other cars.
+/// "IgnoreCollision" still rests on the track and hits walls while it passes through other cars. The matrix reads
+/// the layer of each collider's own object; the race rules put a racer's parts (not its root object) on a layer, so
+/// a car's colliders belong on child objects.
 /// </summary>
 public static class Physics
 {

@@ -35,54 +35,39 @@ public sealed partial class WheelCollider
         var up = frame.up;
         var mount = transform.TransformPoint(center);
         var heading = Vector3.Transform(frame.forward, Quaternion.CreateFromAxisAngle(up, steerAngle * MathF.PI / 180f));
-
         if (!CastContact(mount, up, heading, out var hit))
         {
             Airborne(dt);
             PlaceModel();
             return;
         }
-        float travel = MathF.Max(suspensionDistance, 0f);
-        float reach = travel + radius - hit.distance;   // how far the tyre would sink into the ground at full extension
-        float newCompression = System.Math.Clamp(reach, 0f, travel);
-        float overshoot = MathF.Max(0f, reach - travel);
-        var normal = hit.normal.LengthSquared() > 0f ? hit.normal : up;
-        float compressionSpeed = CompressionSpeed(newCompression, dt);
-        compression = newCompression;
-
-        float loadLimit = maxTyreLoad > 0f ? maxTyreLoad : body.mass * Gravity * AutomaticLoadLimitShare;
-        // Dampers are softer in bump than in rebound, and neither pushes harder than the tyre's load limit, so a
-        // kink in the road does not throw the car into the air.
-        float damping = suspensionSpring.damper * compressionSpeed * (compressionSpeed > 0f ? BumpDampingShare : 1f);
-        damping = System.Math.Clamp(damping, -loadLimit, loadLimit);
-        // While the tyre touches, the damper may also hold the body down a little in rebound (the wheel's own mass
-        // would), which keeps a light car from skipping off the road; the tyre itself grips only with real load.
-        float suspensionForce = MathF.Max(-loadLimit * ReboundHoldShare, suspensionSpring.spring * newCompression + damping + BumpStopRate * overshoot);
-        float load = MathF.Max(0f, suspensionForce);
-        float gripLoad = MathF.Min(load, loadLimit);
         isGrounded = true;
+        float loadLimit = maxTyreLoad > 0f ? maxTyreLoad : body.mass * Gravity * AutomaticLoadLimitShare;
+        float suspensionForce = Suspension(hit.distance, loadLimit, dt);
+        float load = MathF.Max(0f, suspensionForce);
+        tyreLoad = MathF.Min(load, loadLimit);
 
+        var normal = hit.normal.LengthSquared() > 0f ? hit.normal : up;
         var forward = heading - normal * Vector3.Dot(heading, normal);
         forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : frame.forward;
         var side = Vector3.Normalize(Vector3.Cross(normal, forward));
-
         var contactVelocity = body.GetPointVelocity(hit.point);
         if (hit.rigidbody is { } ground && ground != body) contactVelocity -= ground.GetPointVelocity(hit.point);
         float forwardSpeed = Vector3.Dot(contactVelocity, forward);
         float sideSpeed = Vector3.Dot(contactVelocity, side);
 
-        var (fx, fy, unused) = TyreForces(gripLoad, forwardSpeed, sideSpeed, dt);
+        var (fx, fy, unused) = TyreForces(tyreLoad, forwardSpeed, sideSpeed, dt);
         forwardForce = fx;
         sidewaysForce = fy;
-        tyreLoad = gripLoad;
-        UpdateSpin(unused, forwardSpeed, gripLoad, dt);
+        UpdateSpin(unused, forwardSpeed, tyreLoad, dt);
 
         // Everything acts under the axle at the tyre's footprint (raised by the application height): a tyre force
         // below the centre of mass rolls the car towards the outside of a turn, as it should.
-        var wheelCenter = mount - up * (travel - newCompression);
+        var wheelCenter = mount - up * (MathF.Max(suspensionDistance, 0f) - compression);
         var footprint = wheelCenter - up * (radius - MathF.Min(forceApplicationHeight, radius));
         body.AddForceAtPosition(up * suspensionForce + forward * fx + side * fy, footprint);
 
+        float slipBase = MathF.Max(MathF.Abs(forwardSpeed), SlipSpeedFloor);
         lastHit = new WheelHit
         {
             point = hit.point,
@@ -90,13 +75,39 @@ public sealed partial class WheelCollider
             forwardDir = forward,
             sidewaysDir = side,
             force = load,
-            forwardSlip = spinUpdate ? spinSpeed / MathF.Max(MathF.Abs(forwardSpeed), SlipSpeedFloor) : unused / MathF.Max(gripLoad, 1f),
-            sidewaysSlip = sideSpeed / MathF.Max(MathF.Abs(forwardSpeed), SlipSpeedFloor),
+            forwardSlip = spinUpdate ? spinSpeed / slipBase : unused / MathF.Max(tyreLoad, 1f),
+            sidewaysSlip = sideSpeed / slipBase,
             collider = hit.collider,
         };
-        rpm = (forwardSpeed + spinSpeed) / radius * 60f / (2f * MathF.PI);
-        rollAngle = (rollAngle + (forwardSpeed + spinSpeed) / radius * dt * 180f / MathF.PI) % 360f;
+        Roll(forwardSpeed + spinSpeed, dt);
         PlaceModel();
+    }
+
+    /// <summary>
+    /// The suspension's push on the body in newtons along its up axis, from the ray's hit distance: spring, damper
+    /// and a stiff bump stop past the end of travel. Dampers are softer in bump than in rebound and never push
+    /// harder than the tyre's load limit, so a kink in the road does not throw the car into the air; in rebound the
+    /// damper may hold the body down a little (the wheel's own mass would), so a light car does not skip.
+    /// </summary>
+    float Suspension(float hitDistance, float loadLimit, float dt)
+    {
+        float travel = MathF.Max(suspensionDistance, 0f);
+        float reach = travel + radius - hitDistance;   // how far the tyre would sink into the ground at full extension
+        compression = System.Math.Clamp(reach, 0f, travel);
+        float overshoot = MathF.Max(0f, reach - travel);
+        float speed = CompressionSpeed(compression, dt);
+        float damping = suspensionSpring.damper * speed * (speed > 0f ? BumpDampingShare : 1f);
+        damping = System.Math.Clamp(damping, -loadLimit, loadLimit);
+        float push = suspensionSpring.spring * compression + damping + BumpStopRate * overshoot;
+        return MathF.Max(-loadLimit * ReboundHoldShare, push);
+    }
+
+    /// <summary>Turns the wheel at a surface speed in m/s: rpm and the visible wheel's roll.</summary>
+    void Roll(float surfaceSpeed, float dt)
+    {
+        float turnsPerSecond = surfaceSpeed / (2f * MathF.PI * MathF.Max(radius, 0.01f));
+        rpm = turnsPerSecond * 60f;
+        rollAngle = (rollAngle + turnsPerSecond * 360f * dt) % 360f;
     }
 
     /// <summary>How fast the suspension compresses, m/s, from the change since the last step (0 on touching down).</summary>
