@@ -59,6 +59,12 @@ internal sealed unsafe class SurfaceShader : IDisposable
         uniform float fogDensity;
         uniform float smoothness;
         uniform float alphaCutoff;
+        uniform sampler2D shadowMap;
+        uniform mat4 worldToShadow;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+        uniform float shadowDepthPerMetre;
+        uniform float shadowTexelMetres;
         uniform sampler2D layer0;
         uniform sampler2D layer1;
         uniform sampler2D layer2;
@@ -77,6 +83,26 @@ internal sealed unsafe class SurfaceShader : IDisposable
             vec2 f = fract(p);
             vec2 u = f * f * (3.0 - 2.0 * f);
             return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
+        }
+
+        // Share of the sunlight a point does not get (0..shadowStrength), from a 3×3 look-up around it.
+        float shadowAt(vec3 n)
+        {
+            if (shadowStrength <= 0.0) return 0.0;
+            // Looking the point up a little way out along its normal keeps a lit face from shadowing itself, most of
+            // all where the light grazes it.
+            float grazing = 1.0 - max(dot(n, -lightDirection), 0.0);
+            vec3 lookup = worldPosition + n * shadowTexelMetres * (1.0 + 2.0 * grazing);
+            vec4 clip = worldToShadow * vec4(lookup, 1.0);
+            vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
+            float bias = 0.03 * shadowDepthPerMetre;
+            float hidden = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    hidden += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 1.0 : 0.0;
+            float edge = smoothstep(0.0, 0.1, min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y)));
+            return hidden / 9.0 * edge * shadowStrength;
         }
 
         float clouds(vec3 direction)
@@ -133,13 +159,14 @@ internal sealed unsafe class SurfaceShader : IDisposable
                 // The engine's front faces are clockwise on screen, which OpenGL reports as back faces.
                 if (gl_FrontFacing) n = -n;
                 float diffuse = max(dot(n, -lightDirection), 0.0);
+                float sunlit = 1.0 - (diffuse > 0.0 ? shadowAt(n) : 0.0);
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                color = base.rgb * (ambient + lightColor * diffuse);
+                color = base.rgb * (ambient + lightColor * diffuse * sunlit);
                 if (smoothness > 0.0)
                 {
                     vec3 halfway = normalize(view - lightDirection);
                     float shine = pow(max(dot(n, halfway), 0.0), mix(16.0, 256.0, smoothness));
-                    color += lightColor * shine * smoothness * step(0.0, diffuse);
+                    color += lightColor * shine * smoothness * step(0.0, diffuse) * sunlit;
                     float fresnel = pow(1.0 - max(dot(n, view), 0.0), 5.0) * smoothness * 0.6;
                     color = mix(color, skyColor(reflect(-view, n)), fresnel);
                 }
@@ -153,7 +180,8 @@ internal sealed unsafe class SurfaceShader : IDisposable
     public Shader shader { get; }
     readonly int modeLocation, lightDirectionLocation, lightColorLocation, ambientSkyLocation, ambientGroundLocation,
         cameraPositionLocation, horizonLocation, skyTopLocation, fogLocation, smoothnessLocation, uvTransformLocation,
-        cloudCoverLocation, cloudDriftLocation, layerRepeat01Location, layerRepeat23Location, alphaCutoffLocation;
+        cloudCoverLocation, cloudDriftLocation, layerRepeat01Location, layerRepeat23Location, alphaCutoffLocation,
+        worldToShadowLocation, shadowStrengthLocation, shadowTexelLocation, shadowDepthLocation, shadowTexelMetresLocation;
 
     public SurfaceShader()
     {
@@ -173,11 +201,33 @@ internal sealed unsafe class SurfaceShader : IDisposable
         cloudCoverLocation = Location("cloudCover");
         cloudDriftLocation = Location("cloudDrift");
         alphaCutoffLocation = Location("alphaCutoff");
+        worldToShadowLocation = Location("worldToShadow");
+        shadowStrengthLocation = Location("shadowStrength");
+        shadowTexelLocation = Location("shadowTexel");
+        shadowDepthLocation = Location("shadowDepthPerMetre");
+        shadowTexelMetresLocation = Location("shadowTexelMetres");
+        shader.Locs[(int)ShaderLocationIndex.MapAlbedo + ShadowMapSlot] = Location("shadowMap");
         layerRepeat01Location = Location("layerRepeat01");
         layerRepeat23Location = Location("layerRepeat23");
         // Material maps 1 to 4 feed the terrain layers: the draw call binds map i to texture unit i.
         for (int layer = 0; layer < TerrainLayers; layer++)
             shader.Locs[(int)ShaderLocationIndex.MapAlbedo + 1 + layer] = Location("layer" + layer);
+    }
+
+    /// <summary>The material map (and texture unit) the shadow map is bound to; maps 1 to 4 are the terrain layers.</summary>
+    public const int ShadowMapSlot = 5;
+
+    /// <summary>
+    /// Shadows for the camera about to draw: world to shadow clip space (row-vector convention), how dark (0 turns
+    /// them off), one texel of the map in its 0..1 coordinates and in metres, and the map's depth units per metre.
+    /// </summary>
+    public void SetShadows(Matrix4x4 worldToShadow, float strength, float texel, float texelMetres, float depthPerMetre)
+    {
+        Raylib.SetShaderValue(shader, shadowTexelMetresLocation, texelMetres, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(shader, worldToShadowLocation, Matrix4x4.Transpose(worldToShadow));
+        Raylib.SetShaderValue(shader, shadowStrengthLocation, strength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, shadowTexelLocation, texel, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, shadowDepthLocation, depthPerMetre, ShaderUniformDataType.Float);
     }
 
     /// <summary>How often each terrain layer repeats per metre along x and z.</summary>

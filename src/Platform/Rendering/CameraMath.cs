@@ -36,6 +36,18 @@ public static class CameraMath
             0f, 0f, 2f * far * near / (near - far), 0f);
     }
 
+    /// <summary>OpenGL orthographic projection of a box half-width by half-height across, near to far deep, metres.</summary>
+    public static Matrix4x4 GlOrthographic(float halfWidth, float halfHeight, float near, float far)
+    {
+        if (halfWidth <= 0f || halfHeight <= 0f || far <= near)
+            throw new ArgumentException($"an orthographic box needs a size above 0 and near < far, not {halfWidth}×{halfHeight}, {near}..{far}", nameof(halfWidth));
+        return new Matrix4x4(
+            1f / halfWidth, 0f, 0f, 0f,
+            0f, 1f / halfHeight, 0f, 0f,
+            0f, 0f, -2f / (far - near), 0f,
+            0f, 0f, -(far + near) / (far - near), 1f);
+    }
+
     /// <summary>A world point in the camera's own axes: x right, y up, z forward, metres.</summary>
     public static Vector3 ToCameraSpace(Vector3 worldPoint, Vector3 cameraPosition, Quaternion cameraRotation) =>
         Vector3.Transform(worldPoint - cameraPosition, Quaternion.Conjugate(Quaternion.Normalize(cameraRotation)));

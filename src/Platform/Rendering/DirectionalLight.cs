@@ -17,6 +17,13 @@ public sealed class DirectionalLight : Component
     /// <summary>Light bounced from the ground on faces that point down.</summary>
     public Color ambientGroundColor = new(0.25f, 0.23f, 0.2f);
 
+    /// <summary>Whether objects cast shadows from this light onto the surfaces around the camera.</summary>
+    public bool shadows = true;
+    /// <summary>How dark shadows are: 0 leaves no trace, 1 takes away all of this light's direct share.</summary>
+    public float shadowStrength = 0.65f;
+    /// <summary>How far from the camera shadows reach, metres; nearer shadows are sharper for a shorter reach.</summary>
+    public float shadowDistance = 70f;
+
     /// <summary>The direction the light travels, a unit vector (world).</summary>
     public System.Numerics.Vector3 direction => transform.forward;
 

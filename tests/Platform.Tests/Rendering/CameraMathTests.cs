@@ -102,6 +102,20 @@ public sealed class CameraMathTests
     }
 
     [Fact]
+    public void The_orthographic_box_maps_its_corners_to_the_edges_of_clip_space()
+    {
+        var box = CameraMath.GlOrthographic(10f, 5f, 1f, 101f);
+        // GL eye space looks down -z: the near plane is at z = -1, the far plane at z = -101.
+        var nearCorner = Vector4.Transform(new Vector4(10f, -5f, -1f, 1f), box);
+        var farCorner = Vector4.Transform(new Vector4(-10f, 5f, -101f, 1f), box);
+        Assert.Equal(new Vector4(1f, -1f, -1f, 1f), nearCorner);
+        Assert.Equal(-1f, farCorner.X, 1e-5f);
+        Assert.Equal(1f, farCorner.Y, 1e-5f);
+        Assert.Equal(1f, farCorner.Z, 1e-5f);
+        Assert.Throws<ArgumentException>(() => CameraMath.GlOrthographic(0f, 1f, 1f, 2f));
+    }
+
+    [Fact]
     public void Bad_clip_planes_are_refused()
     {
         Assert.Throws<ArgumentException>(() => CameraMath.GlPerspective(60f, 1f, 0f, 100f));
