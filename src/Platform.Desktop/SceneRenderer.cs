@@ -49,14 +49,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     readonly Raylib_cs.Texture2D whiteTexture;
     Raylib_cs.Material gpuMaterial;
     readonly List<TransparentPart> transparent = new();
-    readonly ShadowMap shadowMap = new();
-    readonly Action drawShadowCasters;
-    RenderRegistry? shadowRegistry;
 
     public SceneRenderer(FontLibrary fonts)
     {
         this.fonts = fonts;
-        drawShadowCasters = DrawShadowCasters;
         gpuMaterial = Raylib.LoadMaterialDefault();
         gpuMaterial.Shader = shader.shader;
         whiteTexture = new Raylib_cs.Texture2D
@@ -152,56 +148,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         int x = (int)(pixels.x * density), width = (int)(pixels.width * density), height = (int)(pixels.height * density);
         int yFromBottom = Raylib.GetRenderHeight() - (int)((pixels.y + pixels.height) * density);
         Rlgl.Viewport(x, yFromBottom, width, height);
-    }
-
-    /// <summary>Shadows are drawn for views that fill a good part of the window, not for small overlays.</summary>
-    bool CastsShadows(DirectionalLight? light, EngineCamera camera, Math.Rect pixels, Vector2 screenSize) =>
-        light != null && light.shadows && light.shadowStrength > 0f && shadowMap.isUsable
-        && camera.clearFlags != CameraClearFlags.DepthOnly
-        && pixels.width * pixels.height >= 0.25f * screenSize.X * screenSize.Y;
-
-    void RenderShadowMap(DirectionalLight light, RenderRegistry registry, Vector3 cameraPosition, Quaternion cameraRotation)
-    {
-        // The map must not be bound for reading while it is drawn into.
-        gpuMaterial.Maps[SurfaceShader.ShadowMapSlot].Texture = default;
-        shader.SetShadows(Matrix4x4.Identity, 0f, 0f, 0f, 0f);
-        shadowRegistry = registry;
-        shadowMap.Render(light, cameraPosition, Vector3.Transform(Vector3.UnitZ, cameraRotation), drawShadowCasters);
-        shadowRegistry = null;
-    }
-
-    /// <summary>Every opaque and cut-out surface, depth only, for the shadow map.</summary>
-    void DrawShadowCasters()
-    {
-        if (shadowRegistry == null) return;
-        foreach (var renderer in shadowRegistry.renderers)
-        {
-            var mesh = renderer.mesh;
-            if (mesh == null || mesh.vertexCount == 0) continue;
-            var model = Matrix4x4.Transpose(RenderPose.ModelMatrix(renderer.transform));
-            foreach (var part in meshes.Get(mesh))
-            {
-                var material = renderer.MaterialFor(part.subMesh);
-                if (material == null || material.isTransparent || !material.isLit) continue;
-                SetMaterialMap(material.mainTexture != null ? textures.Get(material.mainTexture) : whiteTexture, material.color);
-                shader.SetSurface(SurfaceShader.Mode.Unlit, 0f,
-                    new Vector4(material.textureScale.X, material.textureScale.Y, material.textureOffset.X, material.textureOffset.Y),
-                    material.isCutout ? material.alphaCutoff : 0f);
-                Raylib.DrawMesh(part.mesh, gpuMaterial, model);
-            }
-        }
-    }
-
-    void SetShadowUniforms(DirectionalLight? light)
-    {
-        if (light == null)
-        {
-            shader.SetShadows(Matrix4x4.Identity, 0f, 0f, 0f, 0f);
-            return;
-        }
-        gpuMaterial.Maps[SurfaceShader.ShadowMapSlot].Texture = shadowMap.depthTexture;
-        shader.SetShadows(shadowMap.worldToShadow, Math.MathX.Clamp01(light.shadowStrength), 1f / ShadowMap.Resolution,
-            shadowMap.texelMetres, ShadowMap.DepthPerMetre);
     }
 
     void SetSceneUniforms(EngineCamera camera, DirectionalLight? light, Vector3 cameraPosition)

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Lapline.Platform.Rendering;
+using Raylib_cs;
+using EngineCamera = Lapline.Platform.Rendering.Camera;
+
+namespace Lapline.Platform.Desktop;
+
+/// <summary>
+/// Sun shadows: before a full view is drawn, every opaque and cut-out surface goes into the light's depth map; the
+/// surface shader then darkens what that map shows to be behind something.
+/// </summary>
+internal sealed unsafe partial class SceneRenderer
+{
+    readonly ShadowMap shadowMap = new();
+    Action? drawShadowCasters;
+    RenderRegistry? shadowRegistry;
+
+    /// <summary>Shadows are drawn for views that fill a good part of the window, not for small overlays.</summary>
+    bool CastsShadows(DirectionalLight? light, EngineCamera camera, Math.Rect pixels, Vector2 screenSize) =>
+        light != null && light.shadows && light.shadowStrength > 0f && shadowMap.isUsable
+        && camera.clearFlags != CameraClearFlags.DepthOnly
+        && pixels.width * pixels.height >= 0.25f * screenSize.X * screenSize.Y;
+
+    void RenderShadowMap(DirectionalLight light, RenderRegistry registry, Vector3 cameraPosition, Quaternion cameraRotation)
+    {
+        // The map must not be bound for reading while it is drawn into.
+        gpuMaterial.Maps[SurfaceShader.ShadowMapSlot].Texture = default;
+        shader.SetShadows(Matrix4x4.Identity, 0f, 0f, 0f, 0f);
+        shadowRegistry = registry;
+        shadowMap.Render(light, cameraPosition, Vector3.Transform(Vector3.UnitZ, cameraRotation), drawShadowCasters ??= DrawShadowCasters);
+        shadowRegistry = null;
+    }
+
+    /// <summary>Every opaque and cut-out surface, depth only, for the shadow map.</summary>
+    void DrawShadowCasters()
+    {
+        if (shadowRegistry == null) return;
+        foreach (var renderer in shadowRegistry.renderers)
+        {
+            var mesh = renderer.mesh;
+            if (mesh == null || mesh.vertexCount == 0) continue;
+            var model = Matrix4x4.Transpose(RenderPose.ModelMatrix(renderer.transform));
+            foreach (var part in meshes.Get(mesh))
+            {
+                var material = renderer.MaterialFor(part.subMesh);
+                if (material == null || material.isTransparent || !material.isLit) continue;
+                SetMaterialMap(material.mainTexture != null ? textures.Get(material.mainTexture) : whiteTexture, material.color);
+                shader.SetSurface(SurfaceShader.Mode.Unlit, 0f,
+                    new Vector4(material.textureScale.X, material.textureScale.Y, material.textureOffset.X, material.textureOffset.Y),
+                    material.isCutout ? material.alphaCutoff : 0f);
+                Raylib.DrawMesh(part.mesh, gpuMaterial, model);
+            }
+        }
+    }
+
+    void SetShadowUniforms(DirectionalLight? light)
+    {
+        if (light == null)
+        {
+            shader.SetShadows(Matrix4x4.Identity, 0f, 0f, 0f, 0f);
+            return;
+        }
+        gpuMaterial.Maps[SurfaceShader.ShadowMapSlot].Texture = shadowMap.depthTexture;
+        shader.SetShadows(shadowMap.worldToShadow, Math.MathX.Clamp01(light.shadowStrength), 1f / ShadowMap.Resolution,
+            shadowMap.texelMetres, ShadowMap.DepthPerMetre);
+    }
+}
