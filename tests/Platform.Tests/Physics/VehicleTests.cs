@@ -99,6 +99,28 @@ public class VehicleTests
     }
 
     [Fact]
+    public void A_car_whose_parts_are_on_IgnoreCollision_drives_through_a_parked_car_but_not_through_a_wall()
+    {
+        var (host, car, body) = CarOnFlatGround();
+        using var _ = host;
+        var parked = PhysicsFixture.Car(body.transform.position + new Vector3(0, 0, 25), 0f, "Parked");
+        PhysicsFixture.StaticBox(body.transform.position + new Vector3(0, 1, 80), new Vector3(30, 2, 1), "Wall", "Wall");
+        // As the race rules do it: every descendant of the car's root, the root itself keeps its layer.
+        foreach (var part in car.GetComponentsInChildren<Component>().Select(c => c.sceneObject).Distinct())
+            if (part != car.sceneObject) part.layer = Layers.IgnoreCollision;
+        host.RunFrames(30);
+        var parkedAt = parked.transform.position;
+
+        car.throttleInput = 0.6f;
+        host.RunFrames(400);
+
+        Assert.True(Vector3.Distance(parked.transform.position, parkedAt) < 0.05f, "the parked car was not touched");
+        Assert.True(body.transform.position.Z > parkedAt.Z + 10f, "it drove through the parked car");
+        Assert.True(body.transform.position.Z < parkedAt.Z + 55f, "the wall stopped it");
+        Assert.True(car.wheels.All(w => w.isGrounded) && body.transform.position.Y < 0.2f, "its wheels stayed on the road, not on the other car");
+    }
+
+    [Fact]
     public void The_keyboard_input_drives_steers_and_lets_go_when_switched_off()
     {
         var (host, car, body) = CarOnFlatGround();
