@@ -26,6 +26,7 @@ public static class GameContent
         Scenes.Register(DemoScene.Name, DemoScene.Build);
         foreach (var track in TrackDataFile.sceneNames) Scenes.Register(track, TrackScene.Build(track));
         TrackShowcase.Register();
+        TrackPicture.Register();
         CarTemplates.Register();
         CarShowroom.Register();
     }
