@@ -56,6 +56,8 @@ public sealed class DesktopHost : GameHost
         fonts = new FontLibrary();
         renderer = new SceneRenderer(fonts);
         painter = new RaylibUiPainter(fonts, renderer.textureCache);
+        // A picture asked for before this window existed is not one of this window's.
+        ScreenCapture.TakeRequest();
         // Without a sound device (CI under Xvfb) this logs one warning and the game plays silently.
         AudioDevice.Use(new RaylibAudioBackend());
     }
