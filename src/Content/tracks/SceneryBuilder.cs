@@ -38,6 +38,7 @@ public sealed class SceneryBuilder
         if (layout.data.fenceHeight > 0f) CatchFence(layout.data.fenceHeight);
         if (scenery.pitWall.Length == 2) PitLane(scenery.pitWall[0], scenery.pitWall[1]);
         FlagStand();
+        SponsorBoards.Build(layout, parent);
         FinishStripe();
     }
 
