@@ -34,6 +34,12 @@ public sealed class DesktopHost : GameHost
     /// <summary>What the last requested screenshot showed, once it is taken.</summary>
     public ScreenshotResult? lastScreenshot { get; private set; }
 
+    /// <summary>
+    /// Called each frame with the frame number after the real devices were read, so automation can add key presses
+    /// on top of what the player does.
+    /// </summary>
+    public Action<int, InputSnapshot>? script;
+
     public DesktopHost(int width = 1280, int height = 720, int? seed = null, bool vsync = true)
         : base(seed ?? Environment.TickCount)
     {
@@ -90,6 +96,7 @@ public sealed class DesktopHost : GameHost
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         input.Fill(snapshot);
+        script?.Invoke(Time.frameCount + 1, snapshot);
         float seconds = clock.IsRunning ? (float)clock.Elapsed.TotalSeconds : 1f / 60f;
         clock.Restart();
         RunFrame(System.Math.Clamp(seconds, MinFrameSeconds, MaxFrameSeconds), snapshot);

@@ -11,9 +11,9 @@ namespace Lapline.App.Verbs;
 /// </summary>
 public static class ScreenshotVerb
 {
-    public const string Usage = "screenshot OUT.png [--scene NAME] [--frames N] [--width W --height H]";
+    public const string Usage = "screenshot OUT.png [--scene NAME] [--frames N] [--width W --height H] [--press FRAME:KEY]...";
 
-    sealed record Options(string output, string? scene, int frames, int width, int height);
+    sealed record Options(string output, string? scene, int frames, int width, int height, ScriptedPresses presses);
 
     public static int Run(string[] args)
     {
@@ -49,6 +49,7 @@ public static class ScreenshotVerb
         try
         {
             opened = new DesktopHost(options.width, options.height, seed: 1);
+            opened.script = options.presses.Apply;
         }
         catch (InvalidOperationException noWindow)
         {
@@ -86,8 +87,9 @@ public static class ScreenshotVerb
 
     static bool TryParse(string[] args, out Options options, out string problem)
     {
-        options = new Options("", null, 120, 1280, 720);
+        options = new Options("", null, 120, 1280, 720, new ScriptedPresses());
         problem = "";
+        var presses = new ScriptedPresses();
         string? output = null, scene = null;
         int frames = 120, width = 1280, height = 720;
         for (int i = 0; i < args.Length; i++)
@@ -104,6 +106,10 @@ public static class ScreenshotVerb
             switch (arg)
             {
                 case "--scene": scene = value; break;
+                case "--press" when presses.TryAdd(value): break;
+                case "--press":
+                    problem = $"--press takes FRAME:KEY with a frame number and a key name such as Enter or DownArrow, not \"{value}\"";
+                    return false;
                 case "--frames" when TryPositive(value, 1, out frames): break;
                 case "--width" when TryPositive(value, 64, out width): break;
                 case "--height" when TryPositive(value, 64, out height): break;
@@ -114,7 +120,7 @@ public static class ScreenshotVerb
             }
         }
         if (output == null) { problem = "name the PNG file to write"; return false; }
-        options = new Options(output, scene, frames, width, height);
+        options = new Options(output, scene, frames, width, height, presses);
         return true;
     }
 
