@@ -16,12 +16,20 @@ public struct WheelFrictionCurve
 
     public static WheelFrictionCurve Forward => new()
     {
-        extremumSlip = 0.15f, extremumValue = 1f, asymptoteSlip = 0.8f, asymptoteValue = 0.8f, stiffness = 1f,
+        extremumSlip = 0.15f,
+        extremumValue = 1f,
+        asymptoteSlip = 0.8f,
+        asymptoteValue = 0.8f,
+        stiffness = 1f,
     };
 
     public static WheelFrictionCurve Sideways => new()
     {
-        extremumSlip = 0.12f, extremumValue = 1f, asymptoteSlip = 0.45f, asymptoteValue = 0.8f, stiffness = 1f,
+        extremumSlip = 0.12f,
+        extremumValue = 1f,
+        asymptoteSlip = 0.45f,
+        asymptoteValue = 0.8f,
+        stiffness = 1f,
     };
 
     /// <summary>The force share at a slip (its sign is ignored).</summary>

@@ -87,7 +87,7 @@ sealed class NrbfBytes
             {
                 case byte primitive: Bytes(primitive); break;
                 case string systemClass: Strings(systemClass); break;
-                case ValueTuple<string, int> (var name, var library): Strings(name).Ints(library); break;
+                case ValueTuple<string, int>(var name, var library): Strings(name).Ints(library); break;
             }
         }
         return this;
