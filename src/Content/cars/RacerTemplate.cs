@@ -7,10 +7,12 @@ using Lapline.Platform.Vehicles;
 namespace Lapline.Content.Cars;
 
 /// <summary>
-/// A drivable car: a rigid body with a box for the body, four wheel colliders tagged "Wheel" carrying the visible
+/// A drivable car: a rigid body on the root with a box for the body on the child "Body", four wheel colliders tagged "Wheel" carrying the visible
 /// wheels, the vehicle controller tuned by the car's class, the "Chassis" with the painted body, and the camera
 /// points "camTarget" (behind and above the car, what the follow camera chases) and "camPos1" (the driver's eye).
-/// The player's template is tagged "Player", the AI's "Opponent".
+/// The player's template is tagged "Player", the AI's "Opponent". Every collider sits on a child object: the race
+/// puts a respawning or knocked-out car's parts (not its root) on "IgnoreCollision", and the physics reads each
+/// collider's own object's layer, so a box on the root would keep hitting other cars.
 /// </summary>
 public static class RacerTemplate
 {
@@ -43,7 +45,8 @@ public static class RacerTemplate
         body.mass = carClass.mass;
         body.centerOfMass = new Vector3(0f, centreOfMassHeight, 0f);
         body.angularDrag = 0.2f;
-        var box = root.AddComponent<BoxCollider>();
+        // "Body" is the root's first child, so it holds the first collider found on the car, the one the AI's rays skip.
+        var box = SceneObject.CreateChild("Body", root.transform).AddComponent<BoxCollider>();
         // The box stops well above the road, so a car squatting on its springs in a banked turn never scrapes it.
         float bottom = MathF.Max(model.clearance + 0.08f, boxBottom), top = model.roofHeight - 0.05f;
         box.center = new Vector3(0f, (bottom + top) * 0.5f, 0f);

@@ -63,7 +63,8 @@ public class CarTemplateTests
         Assert.True(template.isTemplate);
         Assert.Equal(tag, template.tag);
         Assert.NotNull(template.GetComponent<Rigidbody>());
-        Assert.NotNull(template.GetComponent<BoxCollider>());
+        Assert.Null(template.GetComponent<BoxCollider>());
+        Assert.NotNull(template.transform.Find("Body")?.sceneObject.GetComponent<BoxCollider>());
         var controller = template.GetComponent<VehicleController>()!;
         var info = template.GetComponent<CarInfo>()!;
         Assert.Equal(path.EndsWith("Type10_13") ? 1 : 0, info.qClass);
@@ -86,6 +87,62 @@ public class CarTemplateTests
         Assert.All(car.GetComponentsInChildren<WheelCollider>(), w => Assert.True(w.isGrounded));
         Assert.InRange(car.transform.position.Y, 0.3f, 0.8f);
         Assert.NotSame(controller, car.GetComponent<VehicleController>());
+    }
+
+    [Fact]
+    public void A_racer_whose_parts_are_on_IgnoreCollision_drives_through_a_parked_racer_but_stops_at_a_wall()
+    {
+        CarTemplates.Register();
+        foreach (bool ghosted in new[] { true, false })
+        {
+            using var host = new HeadlessHost(seed: 3);
+            Scenes.Register("CarLayerTests", () =>
+            {
+                Primitives.CreateObject("Floor", Primitives.Box(new(40f, 1f, 300f)), new Material()).AddComponent<BoxCollider>().size = new(40f, 1f, 300f);
+                var wall = Primitives.CreateObject("Wall", Primitives.Box(new(40f, 3f, 1f)), new Material());
+                wall.tag = "Wall";
+                wall.transform.position = new System.Numerics.Vector3(0f, 2f, 40f);
+                wall.AddComponent<BoxCollider>().size = new(40f, 3f, 1f);
+            });
+            host.LoadSceneNow("CarLayerTests");
+            var driven = SceneObject.Instantiate(Resources.Load<SceneObject>("AICars/ocType10_3")!, new(0f, 0.8f, -100f), System.Numerics.Quaternion.Identity);
+            var parked = SceneObject.Instantiate(Resources.Load<SceneObject>("AICars/ocType80_7")!, new(0f, 0.8f, -70f), System.Numerics.Quaternion.Identity);
+            // As the race does for a respawning car: every part below the root, the root keeps its layer.
+            if (ghosted) PutPartsOnLayer(driven.transform, Layers.IgnoreCollision);
+            host.RunSeconds(1f);
+            var parkedAt = parked.transform.position;
+
+            var controller = driven.GetComponent<VehicleController>()!;
+            controller.throttleInput = 0.7f;
+            host.RunUntil(() => driven.transform.position.Z > parkedAt.Z + 10f, 900);
+            bool groundedPastIt = driven.GetComponentsInChildren<WheelCollider>().All(w => w.isGrounded);
+            controller.throttleInput = 0.4f;
+            host.RunSeconds(5f);
+
+            float movedParked = System.Numerics.Vector3.Distance(parked.transform.position, parkedAt);
+            float z = driven.transform.position.Z;
+            if (ghosted)
+            {
+                Assert.True(movedParked < 0.05f, $"the parked car was moved {movedParked:0.00} m");
+                Assert.True(z > parkedAt.Z + 10f, $"it stopped at {z:0.0}, short of driving through the parked car");
+                Assert.True(z < 40f - 2f, $"it went through the wall to {z:0.0}");
+                Assert.True(groundedPastIt, "its wheels stay on the floor, not on the parked car");
+            }
+            else
+            {
+                Assert.True(movedParked > 1f, "the parked car was shoved");
+                Assert.True(z < parked.transform.position.Z, $"it ended at {z:0.0}, past the parked car at {parked.transform.position.Z:0.0}");
+            }
+        }
+    }
+
+    static void PutPartsOnLayer(Transform root, int layer)
+    {
+        foreach (var child in root.childList)
+        {
+            child.sceneObject.layer = layer;
+            PutPartsOnLayer(child, layer);
+        }
     }
 
     [Fact]
