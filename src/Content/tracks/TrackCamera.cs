@@ -1,12 +1,15 @@
 using System.Numerics;
 using Lapline.Platform.Core;
 using Lapline.Platform.Math;
+using Lapline.Platform.Rendering;
 
 namespace Lapline.Content.Tracks;
 
 /// <summary>
 /// Keeps the scene camera behind and above a car, easing after it. Follows <see cref="target"/>, or the car tagged
-/// "Player" when none is set; with nothing to follow the camera keeps its place.
+/// "Player" when none is set; with nothing to follow the camera keeps its place. It follows the car where it is
+/// drawn (between its last two physics steps), not where the last step left it: at frame rates above the physics
+/// rate the stepped pose moves in jerks, and a camera tied to it makes the smoothly drawn car shiver in view.
 /// </summary>
 public sealed class TrackCamera : Component
 {
@@ -24,12 +27,12 @@ public sealed class TrackCamera : Component
     {
         target ??= SceneObject.FindWithTag("Player")?.transform;
         if (target == null) return;
-        float wanted = MathX.ToEuler(target.rotation).Y;
+        var drawnAt = RenderPose.Position(target);
+        float wanted = MathX.ToEuler(RenderPose.Rotation(target)).Y;
         yaw = placed ? MathX.LerpAngle(yaw, wanted, rotationDamping * Time.deltaTime) : wanted;
         placed = true;
         var back = MathX.Euler(0f, yaw, 0f);
-        var position = target.position - Vector3.Transform(Vector3.UnitZ, back) * distance + Vector3.UnitY * height;
-        transform.position = position;
-        transform.LookAt(target.position + Vector3.UnitY * 1f);
+        transform.position = drawnAt - Vector3.Transform(Vector3.UnitZ, back) * distance + Vector3.UnitY * height;
+        transform.LookAt(drawnAt + Vector3.UnitY * 1f);
     }
 }
