@@ -29,7 +29,12 @@ public static class TrackMaterials
     public static Material Grass() => Tiled("Grass", grass.Value, Color.white, 10f);
     public static Material Dirt() => Tiled("Dirt", dirt.Value, Color.white, 8f);
     public static Material Crowd() => Tiled("Crowd", crowd.Value, Color.white, 6f);
-    public static Material Fence() => new("Transparent", Color.white) { name = "Fence", mainTexture = fence.Value, textureScale = new(1f / 2f, 1f / 2f) };
+    /// <summary>
+    /// The chain link is cut out, not blended: its pixels are wire or hole, so it writes depth like any solid surface
+    /// and needs no sorting against the cars and stands seen through it.
+    /// </summary>
+    public static Material Fence() =>
+        new("Cutout", Color.white) { name = "Fence", mainTexture = fence.Value, textureScale = new(1f / 2f, 1f / 2f), alphaCutoff = 0.4f };
     public static Material Checker() => new("Standard", Color.white) { name = "Checker", mainTexture = checker.Value };
     public static Material Paint(string name, Color color) => new("Standard", color) { name = name };
     public static Material Glow(Color color) => new("Unlit", color) { name = "Lamp" };
@@ -62,14 +67,14 @@ public static class TrackMaterials
         return texture;
     }
 
-    /// <summary>Chain-link mesh: thin grey diagonals on a clear background.</summary>
+    /// <summary>Chain-link mesh: thin solid grey diagonals on a clear background.</summary>
     static Texture2D FenceTexture()
     {
         var texture = new Texture2D(64, 64) { name = "Fence" };
         texture.Fill((x, y) =>
         {
             bool wire = (x + y) % 16 < 2 || (x - y + 64) % 16 < 2;
-            return wire ? new Color(0.55f, 0.57f, 0.6f, 0.9f) : Color.clear;
+            return wire ? new Color(0.55f, 0.57f, 0.6f) : Color.clear;
         });
         return texture;
     }
