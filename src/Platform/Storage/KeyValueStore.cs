@@ -112,15 +112,14 @@ public static class KeyValueStore
 
     static Entry ParseEntry(string key, JsonNode? node)
     {
-        if (node is JsonObject typed && typed.Count == 1)
+        if (node is JsonObject typed && typed.Count == 1 && typed.First() is (var kind, { } value))
         {
-            var (kind, value) = typed.First();
             switch (kind)
             {
-                case "string": return new Entry(Kind.String, value!.GetValue<string>(), 0, 0f);
-                case "int": return new Entry(Kind.Int, "", value!.GetValue<int>(), 0f);
+                case "string": return new Entry(Kind.String, value.GetValue<string>(), 0, 0f);
+                case "int": return new Entry(Kind.Int, "", value.GetValue<int>(), 0f);
                 case "float":
-                    return new Entry(Kind.Float, "", 0, float.Parse(value!.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture));
+                    return new Entry(Kind.Float, "", 0, float.Parse(value.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture));
             }
         }
         throw new FormatException($"the value of \"{key}\" is not a typed entry");

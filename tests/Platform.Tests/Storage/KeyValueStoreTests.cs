@@ -55,6 +55,9 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("{ \"Currency\": 5 }")]
     [InlineData("\u0000\u0001binary")]
+    [InlineData("{ \"Currency\": { \"int\": null } }")]
+    [InlineData("{ \"Name\": { \"string\": null } }")]
+    [InlineData("{ \"Speed\": { \"float\": 1.5 } }")]
     public void A_damaged_store_is_set_aside_and_the_store_starts_empty(string damaged)
     {
         File.WriteAllText(Path.Combine(folder, KeyValueStore.FileName), damaged);
