@@ -52,12 +52,23 @@ public static class KeyValueStore
     public static float GetFloat(string key, float defaultValue = 0f) =>
         Store.TryGetValue(key, out var e) && e.kind == Kind.Float ? e.real : defaultValue;
 
-    /// <summary>Writes the store to its file if anything changed since the last save.</summary>
+    /// <summary>
+    /// Writes the store to its file if anything changed since the last save. A disk that refuses the write is logged
+    /// and leaves the previous file as it was; the changes stay in memory for the next save.
+    /// </summary>
     public static void Save()
     {
         if (entries == null || !dirty) return;
-        SafeFile.WriteAllBytes(filePath, Encoding.UTF8.GetBytes(Serialize(entries)));
-        dirty = false;
+        var path = filePath;
+        try
+        {
+            SafeFile.WriteAllBytes(path, Encoding.UTF8.GetBytes(Serialize(entries)));
+            dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The settings could not be saved to {path}: {e.Message}");
+        }
     }
 
     /// <summary>Forgets the loaded store without saving (the folder changed, or a test starts afresh).</summary>

@@ -72,4 +72,22 @@ public sealed class KeyValueStoreTests : IDisposable
         AppData.UseFolder(folder);
         Assert.Equal(5, KeyValueStore.GetInt("Currency"));
     }
+
+    [Fact]
+    public void A_save_the_disk_refuses_is_logged_and_kept_for_the_next_save()
+    {
+        // A folder standing where the file goes makes the final rename fail, as a read-only disk would.
+        var file = Path.Combine(folder, KeyValueStore.FileName);
+        Directory.CreateDirectory(file);
+        KeyValueStore.SetInt("Currency", 7);
+        Log.Clear();
+
+        KeyValueStore.Save();
+
+        Assert.Contains(Log.entries, e => e.level == LogLevel.Error && e.message.Contains(KeyValueStore.FileName));
+        Directory.Delete(file);
+        KeyValueStore.Save();
+        AppData.UseFolder(folder);
+        Assert.Equal(7, KeyValueStore.GetInt("Currency"));
+    }
 }
