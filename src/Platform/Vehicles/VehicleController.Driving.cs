@@ -54,8 +54,7 @@ public sealed partial class VehicleController
 
     void Steer(float forwardSpeed, float dt)
     {
-        float speedShare = maxSpeedForward > 0f ? System.Math.Clamp(MathF.Abs(forwardSpeed) / maxSpeedForward, 0f, 1f) : 0f;
-        float lockAngle = maxSteerAngle * (1f + (highSpeedSteerShare - 1f) * speedShare);
+        float lockAngle = maxSteerAngle * (1f + (highSpeedSteerShare - 1f) * ShareOfSpeedLimit(forwardSpeed));
         float wanted = System.Math.Clamp(steerInput, -1f, 1f) * lockAngle;
         float step = steerSpeed * dt;
         currentSteer += System.Math.Clamp(wanted - currentSteer, -step, step);

@@ -72,6 +72,12 @@ public sealed partial class VehicleController : Component, IWheelGroup
     /// <summary>Signed forward speed in m/s (negative when rolling backwards).</summary>
     public float speed => body == null ? 0f : Vector3.Dot(body.velocity, transform.forward);
 
+    /// <summary>How near the car is to its forward speed limit: |speed| ÷ maxSpeedForward, 0..1 (0 without a limit).</summary>
+    public float speedLimitShare => ShareOfSpeedLimit(speed);
+
+    float ShareOfSpeedLimit(float forwardSpeed) =>
+        maxSpeedForward > 0f ? System.Math.Clamp(MathF.Abs(forwardSpeed) / maxSpeedForward, 0f, 1f) : 0f;
+
     Rigidbody? body;
     WheelCollider[] steered = Array.Empty<WheelCollider>();
     WheelCollider[] rear = Array.Empty<WheelCollider>();

@@ -23,8 +23,7 @@ public sealed class VehicleStandardInput : Component
     protected internal override void OnFrame()
     {
         if (controller == null) return;
-        float speedShare = controller.maxSpeedForward > 0f ? System.Math.Clamp(MathF.Abs(controller.speed) / controller.maxSpeedForward, 0f, 1f) : 0f;
-        float reach = 1f + (highSpeedSteerShare - 1f) * speedShare;
+        float reach = 1f + (highSpeedSteerShare - 1f) * controller.speedLimitShare;
         float wanted = Input.Input.GetAxis("Horizontal") * reach;
         float step = steerRate * Time.deltaTime;
         steer += System.Math.Clamp(wanted - steer, -step, step);
