@@ -50,11 +50,7 @@ internal static class TreeCopier
         copy.layer = source.layer;
         copy.SetActiveQuietly(source.activeSelf);
         copy.transform.CopyLocalPose(source.transform);
-        if (parentCopy != null)
-        {
-            copy.transform.SetParent(parentCopy.transform, false);
-            copy.transform.CopyLocalPose(source.transform);
-        }
+        if (parentCopy != null) copy.transform.SetParent(parentCopy.transform, false);
         map[source] = copy;
         map[source.transform] = copy.transform;
         objects.Add(copy);
