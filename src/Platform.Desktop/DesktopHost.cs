@@ -58,7 +58,7 @@ public sealed class DesktopHost : GameHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         Application.isHeadless = false;
-        Application.urlOpener = url => Raylib.OpenURL(url);
+        Application.urlOpener = BrowserLauncher.Open;
         fonts = new FontLibrary();
         renderer = new SceneRenderer(fonts);
         painter = new RaylibUiPainter(fonts, renderer.textureCache);

@@ -19,6 +19,7 @@ public sealed class HeadlessHost : GameHost
         if (frameStep <= 0f) throw new ArgumentException("the frame step must be above 0 seconds", nameof(frameStep));
         this.frameStep = frameStep;
         Application.isHeadless = true;
+        Application.urlOpener = Application.LogAddress;
     }
 
     public void RunFrames(int count)

@@ -97,3 +97,22 @@ public sealed class RunSecondsTests
         Assert.Equal(frames, Lapline.Platform.Core.Time.frameCount);
     }
 }
+
+public sealed class OpenUrlTests
+{
+    [Theory]
+    [InlineData("https://example.org/privacy", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("example.org", false)]
+    [InlineData("", false)]
+    public void Only_web_addresses_are_opened(string url, bool opened)
+    {
+        Lapline.Platform.Core.Log.Clear();
+        Application.OpenURL(url);
+        Assert.Equal(opened, Lapline.Platform.Core.Log.Contains($"Open URL: {url}"));
+        Assert.Equal(!opened, Lapline.Platform.Core.Log.entries.Any(e => e.level == Lapline.Platform.Core.LogLevel.Warning));
+    }
+}
