@@ -48,10 +48,4 @@ public sealed class MeshRenderer : Component
     }
 
     protected internal override void OnDisabled() => RenderRegistry.current?.renderers.Remove(this);
-
-    protected internal override void OnCopied()
-    {
-        // A copy shares the mesh (geometry is read-only for drawing) but gets its own array of material slots.
-        materials = (Material[])materials.Clone();
-    }
 }
