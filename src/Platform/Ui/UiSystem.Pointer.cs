@@ -79,12 +79,18 @@ public sealed partial class UiSystem
     }
 
     /// <summary>The nearest object from start up through its parents with an enabled component taking T.</summary>
-    static SceneObject? Receiver<T>(SceneObject start) where T : class
+    static SceneObject? Receiver<T>(SceneObject start) where T : class => NearestUp<T>(start)?.sceneObject;
+
+    /// <summary>
+    /// The first enabled component that is a T on start or on its nearest parent with one, not looking past the
+    /// canvas the widget belongs to.
+    /// </summary>
+    static Component? NearestUp<T>(SceneObject start) where T : class
     {
         for (var t = start.transform; t != null; t = t.parent)
         {
             foreach (var component in t.sceneObject.components)
-                if (component is T && component.isActiveAndEnabled) return t.sceneObject;
+                if (component is T && component.isActiveAndEnabled) return component;
             if (t.sceneObject.GetComponent<Canvas>() != null) return null;
         }
         return null;
@@ -102,16 +108,7 @@ public sealed partial class UiSystem
     }
 
     /// <summary>The selectable a hit on an object belongs to: on the object itself or on a parent (a button's label).</summary>
-    static Selectable? SelectableAt(SceneObject obj)
-    {
-        for (var t = obj.transform; t != null; t = t.parent)
-        {
-            foreach (var component in t.sceneObject.components)
-                if (component is Selectable s && s.isActiveAndEnabled) return s;
-            if (t.sceneObject.GetComponent<Canvas>() != null) return null;
-        }
-        return null;
-    }
+    static Selectable? SelectableAt(SceneObject obj) => (Selectable?)NearestUp<Selectable>(obj);
 
     void SetHovered(Selectable? value)
     {
