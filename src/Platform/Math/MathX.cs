@@ -41,10 +41,14 @@ public static class MathX
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
-    /// <summary>Critically damped spring towards target; velocity is carried between calls.</summary>
+    /// <summary>
+    /// Critically damped spring towards target; velocity (units per second) is carried between calls. A step of no
+    /// time (a paused frame) moves nothing and keeps the velocity.
+    /// </summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime,
         float maxSpeed = float.PositiveInfinity)
     {
+        if (!(deltaTime > 0f)) return current;
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
         float x = omega * deltaTime;

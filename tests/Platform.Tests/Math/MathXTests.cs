@@ -45,6 +45,22 @@ public sealed class MathXTests
         Assert.Equal(20f, MathX.WrapDegrees(angle), 1f);
     }
 
+    [Theory]
+    [InlineData(20f, 0f)]
+    [InlineData(20f, 15f)]
+    [InlineData(100f, 0f)]
+    public void SmoothDampAngle_holds_still_on_a_frame_of_no_time_and_settles_after(float start, float startVelocity)
+    {
+        // A paused game hands a follow camera frames of no time, often once it has caught up with its target.
+        float angle = start, velocity = startVelocity;
+        for (int i = 0; i < 3; i++) angle = MathX.SmoothDampAngle(angle, 20f, ref velocity, 0.3f, 0f);
+        Assert.Equal(start, angle);
+        Assert.Equal(startVelocity, velocity);
+
+        for (int i = 0; i < 300; i++) angle = MathX.SmoothDampAngle(angle, 20f, ref velocity, 0.3f, 0.02f);
+        Assert.Equal(20f, MathX.WrapDegrees(angle), 1f);
+    }
+
     [Fact]
     public void Angle_is_unsigned_and_LookRotation_faces_the_direction()
     {
