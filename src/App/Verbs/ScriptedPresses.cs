@@ -14,7 +14,7 @@ public sealed class ScriptedPresses
         var parts = text.Split(':');
         if (parts.Length != 2
             || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame) || frame < 1
-            || !Enum.TryParse(parts[1], ignoreCase: true, out Key key) || key is Key.None or Key.Count)
+            || !Enum.TryParse(parts[1], ignoreCase: true, out Key key) || !Enum.IsDefined(key) || key is Key.None or Key.Count)
             return false;
         presses.Add((frame, key));
         return true;

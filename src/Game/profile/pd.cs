@@ -81,19 +81,9 @@ public sealed class pd : Component
         loadCount = 2.0f;
     }
 
-    // The engine would report an error escaping a start hook as unhandled and carry on; the profile says so itself,
-    // so that an unreadable save file never stops the game.
-    protected override void OnStart()
-    {
-        try
-        {
-            StartUp();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Unhandled error in the profile's start-up: {e.GetType().Name}: {e.Message}");
-        }
-    }
+    // An unreadable save file ends the start-up with an error; the engine logs it as unhandled and the game goes on
+    // with the profile as start-up left it.
+    protected override void OnStart() => StartUp();
 
     protected override void OnAppQuit() => save();
 

@@ -31,7 +31,7 @@ public abstract partial class Component
             return routine;
         }
         world.AddRoutine(routine);
-        routine.Advance();
+        SceneWorld.AdvanceGuarded(routine);
         return routine;
     }
 

@@ -18,7 +18,7 @@ public static class GameRandom
     /// <summary>An integer in [min, maxExclusive); min when the range is empty.</summary>
     public static int Range(int min, int maxExclusive) => maxExclusive <= min ? min : generator.Next(min, maxExclusive);
 
-    /// <summary>A float in [min, max].</summary>
+    /// <summary>A float in [min, max).</summary>
     public static float Range(float min, float max) => min + (float)generator.NextDouble() * (max - min);
 
     public static Vector3 insideUnitSphere

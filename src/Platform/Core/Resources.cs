@@ -28,8 +28,9 @@ public static class Resources
     {
         if (!loaded.TryGetValue(path, out var resource))
         {
-            if (!factories.Remove(path, out var factory)) return null;
+            if (!factories.TryGetValue(path, out var factory)) return null;
             resource = factory();
+            factories.Remove(path);
             loaded[path] = resource;
         }
         return resource as T;

@@ -81,7 +81,7 @@ public sealed partial class SceneWorld
             if (c.isDestroyed || c.started) continue;
             if (!c.isActiveAndEnabled) continue;
             c.started = true;
-            c.OnStart();
+            HookGuard.Run(c, nameof(Component.OnStart), static c => c.OnStart());
         }
         pendingStart.RemoveAll(c => c.started || c.isDestroyed);
     }
@@ -104,7 +104,7 @@ public sealed partial class SceneWorld
         {
             physicsAccumulator -= step;
             Time.fixedTime += step;
-            CallEach(static c => c.hooks.physicsStep, static c => c.OnPhysicsStep());
+            CallEach(nameof(Component.OnPhysicsStep), static c => c.hooks.physicsStep, static c => c.OnPhysicsStep());
             foreach (var stage in stages) stage.PhysicsStep(step);
             ResumePhysicsRoutines();
             steps++;
@@ -115,9 +115,9 @@ public sealed partial class SceneWorld
         return steps;
     }
 
-    internal void RunFrameHooks() => CallEach(static c => c.hooks.frame, static c => c.OnFrame());
+    internal void RunFrameHooks() => CallEach(nameof(Component.OnFrame), static c => c.hooks.frame, static c => c.OnFrame());
 
-    internal void RunLateFrameHooks() => CallEach(static c => c.hooks.lateFrame, static c => c.OnLateFrame());
+    internal void RunLateFrameHooks() => CallEach(nameof(Component.OnLateFrame), static c => c.hooks.lateFrame, static c => c.OnLateFrame());
 
     internal ImmediateGui RunImmediateGui()
     {
@@ -126,7 +126,8 @@ public sealed partial class SceneWorld
         for (int i = 0, n = components.Count; i < n; i++)
         {
             var c = components[i];
-            if (c.hooks.immediateGui && c.started && c.isActiveAndEnabled) c.OnImmediateGui(gui);
+            if (c.hooks.immediateGui && c.started && c.isActiveAndEnabled)
+                HookGuard.Run(c, nameof(Component.OnImmediateGui), gui, static (c, g) => c.OnImmediateGui(g));
         }
         return gui;
     }
@@ -137,7 +138,7 @@ public sealed partial class SceneWorld
         for (int i = 0; i < routines.Count; i++)
         {
             var r = routines[i];
-            if (r.ReadyForFrame(paused)) r.Advance();
+            if (r.ReadyForFrame(paused)) AdvanceGuarded(r);
         }
         routines.RemoveAll(r => !r.isRunning);
         if (paused) return;
@@ -147,15 +148,39 @@ public sealed partial class SceneWorld
             if (call.isCancelled || call.owner.isDestroyed || Time.time < call.dueAt) continue;
             if (call.isRepeating) call.dueAt += call.interval;
             else call.Cancel();
-            call.action();
+            RunScheduled(call);
         }
         schedules.RemoveAll(s => s.isCancelled || s.owner.isDestroyed);
+    }
+
+    internal static void AdvanceGuarded(Routine routine)
+    {
+        try
+        {
+            routine.Advance();
+        }
+        catch (Exception e)
+        {
+            HookGuard.Report(routine.owner, "routine " + (routine.methodName ?? "(unnamed)"), e);
+        }
+    }
+
+    static void RunScheduled(ScheduledCall call)
+    {
+        try
+        {
+            call.action();
+        }
+        catch (Exception e)
+        {
+            HookGuard.Report(call.owner, "scheduled call " + call.action.Method.Name, e);
+        }
     }
 
     void ResumePhysicsRoutines()
     {
         for (int i = 0; i < routines.Count; i++)
-            if (routines[i].waitsForPhysicsStep) routines[i].Advance();
+            if (routines[i].waitsForPhysicsStep) AdvanceGuarded(routines[i]);
     }
 
     internal void EndFrame()
@@ -170,19 +195,19 @@ public sealed partial class SceneWorld
         foreach (var stage in stages) stage.EndOfFrame();
     }
 
-    void CallEach(Func<Component, bool> wants, Action<Component> hook)
+    void CallEach(string hookName, Func<Component, bool> wants, Action<Component> hook)
     {
         for (int i = 0, n = components.Count; i < n; i++)
         {
             var c = components[i];
-            if (wants(c) && c.started && c.isActiveAndEnabled) hook(c);
+            if (wants(c) && c.started && c.isActiveAndEnabled) HookGuard.Run(c, hookName, hook);
         }
     }
 
     internal void CallAppQuit()
     {
         foreach (var c in components.ToArray())
-            if (c.hooks.appQuit && !c.isDestroyed) c.OnAppQuit();
+            if (c.hooks.appQuit && !c.isDestroyed) HookGuard.Run(c, nameof(Component.OnAppQuit), static c => c.OnAppQuit());
     }
 
     // ---- registration ----
@@ -200,13 +225,13 @@ public sealed partial class SceneWorld
         if (!c.created)
         {
             c.created = true;
-            c.OnCreated();
+            HookGuard.Run(c, nameof(Component.OnCreated), static c => c.OnCreated());
             if (c.isDestroyed) return;
         }
         if (c.enabled && c.sceneObject.activeInHierarchy && !c.enabledCalled)
         {
             c.enabledCalled = true;
-            c.OnEnabled();
+            HookGuard.Run(c, nameof(Component.OnEnabled), static c => c.OnEnabled());
         }
         if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
     }
@@ -215,7 +240,7 @@ public sealed partial class SceneWorld
     {
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
-        c.OnDisabled();
+        HookGuard.Run(c, nameof(Component.OnDisabled), static c => c.OnDisabled());
     }
 
     internal void OnComponentEnabledChanged(Component c)
@@ -330,7 +355,7 @@ public sealed partial class SceneWorld
         if (c.created)
         {
             Deactivate(c);
-            c.OnDestroyed();
+            HookGuard.Run(c, nameof(Component.OnDestroyed), static c => c.OnDestroyed());
         }
         c.isDestroyed = true;
         StopRoutines(c, null);

@@ -10,8 +10,17 @@ public static class Time
     /// <summary>Wall-clock seconds of the last frame, unaffected by the time scale.</summary>
     public static float unscaledDeltaTime { get; internal set; }
     public static float unscaledTime { get; internal set; }
+    static float fixedStep = 0.02f;
     /// <summary>The fixed physics step in seconds.</summary>
-    public static float fixedDeltaTime { get; set; } = 0.02f;
+    public static float fixedDeltaTime
+    {
+        get => fixedStep;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentException("the physics step must be above 0 seconds", nameof(value));
+            fixedStep = value;
+        }
+    }
     /// <summary>Game time of the current or last physics step.</summary>
     public static float fixedTime { get; internal set; }
     public static int frameCount { get; internal set; }
@@ -31,7 +40,7 @@ public static class Time
     internal static void Reset()
     {
         deltaTime = time = unscaledDeltaTime = unscaledTime = fixedTime = 0f;
-        fixedDeltaTime = 0.02f;
+        fixedStep = 0.02f;
         frameCount = 0;
         scale = 1f;
     }

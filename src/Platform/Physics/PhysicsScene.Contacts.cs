@@ -152,15 +152,16 @@ internal sealed partial class PhysicsScene
             {
                 var c = receivers[i];
                 if (!c.hooks.triggers || !c.isActiveAndEnabled) continue;
-                if (entered) c.OnTriggerEnter(key.other);
-                else c.OnTriggerStay(key.other);
+                if (entered) HookGuard.Run(c, nameof(Component.OnTriggerEnter), key.other, static (c, other) => c.OnTriggerEnter(other));
+                else HookGuard.Run(c, nameof(Component.OnTriggerStay), key.other, static (c, other) => c.OnTriggerStay(other));
             }
         }
         foreach (var key in triggerEvents.ended)
         {
             var receivers = ReceiversOf(key.receiver);
             for (int i = 0; i < receivers.Count; i++)
-                if (receivers[i].hooks.triggers && receivers[i].isActiveAndEnabled) receivers[i].OnTriggerExit(key.other);
+                if (receivers[i].hooks.triggers && receivers[i].isActiveAndEnabled)
+                    HookGuard.Run(receivers[i], nameof(Component.OnTriggerExit), key.other, static (c, other) => c.OnTriggerExit(other));
         }
     }
 
@@ -171,14 +172,16 @@ internal sealed partial class PhysicsScene
             var collision = collisionCache[key];
             var receivers = ReceiversOf(key.receiver);
             for (int i = 0; i < receivers.Count; i++)
-                if (receivers[i].hooks.collisions && receivers[i].isActiveAndEnabled) receivers[i].OnCollisionStay(collision);
+                if (receivers[i].hooks.collisions && receivers[i].isActiveAndEnabled)
+                    HookGuard.Run(receivers[i], nameof(Component.OnCollisionStay), collision, static (c, hit) => c.OnCollisionStay(hit));
         }
         foreach (var key in collisionEvents.ended)
         {
             if (!collisionCache.Remove(key, out var collision)) continue;
             var receivers = ReceiversOf(key.receiver);
             for (int i = 0; i < receivers.Count; i++)
-                if (receivers[i].hooks.collisions && receivers[i].isActiveAndEnabled) receivers[i].OnCollisionExit(collision);
+                if (receivers[i].hooks.collisions && receivers[i].isActiveAndEnabled)
+                    HookGuard.Run(receivers[i], nameof(Component.OnCollisionExit), collision, static (c, hit) => c.OnCollisionExit(hit));
         }
     }
 

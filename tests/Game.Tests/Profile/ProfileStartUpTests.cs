@@ -87,7 +87,7 @@ public class ProfileStartUpTests
         var profile = run.Launch();
 
         Assert.True(LoggedFailure());
-        Assert.Contains(Log.entries, e => e.level == LogLevel.Error && e.message.Contains("start-up"));
+        Assert.Contains(Log.entries, e => e.level == LogLevel.Error && e.message.StartsWith("Unhandled error in pd.OnStart"));
         Assert.Empty(profile.uCars);
         Assert.Empty(profile.uTracks);
         Assert.Null(profile.league);

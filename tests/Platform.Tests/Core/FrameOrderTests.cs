@@ -118,3 +118,59 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Equal(new[] { "disabled", "enabled", "physics", "frame", "late" }, calls);
     }
 }
+
+public sealed class HookErrorTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    sealed class Broken : Component
+    {
+        public int frames;
+        protected internal override void OnStart() => throw new InvalidOperationException("start broke");
+        protected internal override void OnFrame()
+        {
+            frames++;
+            if (frames == 2) throw new InvalidOperationException("frame broke");
+        }
+    }
+
+    sealed class Healthy : Component
+    {
+        public int frames, scheduled;
+        protected internal override void OnStart()
+        {
+            Schedule(() => throw new InvalidOperationException("call broke"), 0f);
+            Schedule(() => scheduled++, 0f);
+            StartRoutine(BreaksLater());
+        }
+        protected internal override void OnFrame() => frames++;
+
+        System.Collections.IEnumerator BreaksLater()
+        {
+            yield return null;
+            throw new InvalidOperationException("routine broke");
+        }
+    }
+
+    [Fact]
+    public void An_error_escaping_a_hook_is_logged_and_the_frame_goes_on()
+    {
+        Log.Clear();
+        var broken = new SceneObject("broken").AddComponent<Broken>();
+        var healthy = new SceneObject("healthy").AddComponent<Healthy>();
+
+        host.RunFrames(4);
+
+        Assert.Equal(4, broken.frames);
+        Assert.Equal(4, healthy.frames);
+        Assert.Equal(1, healthy.scheduled);
+        var errors = Log.entries.Where(e => e.level == LogLevel.Error).Select(e => e.message).ToArray();
+        Assert.Equal(4, errors.Length);
+        Assert.Contains(errors, m => m.StartsWith("Unhandled error in Broken.OnStart on \"broken\": InvalidOperationException: start broke"));
+        Assert.Contains(errors, m => m.Contains("Broken.OnFrame") && m.Contains("frame broke"));
+        Assert.Contains(errors, m => m.Contains("call broke"));
+        Assert.Contains(errors, m => m.Contains("Healthy.routine") && m.Contains("routine broke"));
+    }
+}

@@ -81,5 +81,10 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(1, made);
         Assert.Null(Resources.Load<string>("Test/missing"));
         Assert.Null(Resources.Load<SceneObject>("Test/made-once"));
+
+        int tries = 0;
+        Resources.Register("Test/fails-once", () => ++tries == 1 ? throw new IOException("disk hiccup") : "second try");
+        Assert.Throws<IOException>(() => Resources.Load<string>("Test/fails-once"));
+        Assert.Equal("second try", Resources.Load<string>("Test/fails-once"));
     }
 }

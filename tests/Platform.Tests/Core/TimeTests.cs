@@ -97,6 +97,16 @@ public sealed class TimeTests : IDisposable
         Assert.Equal(resumes, timers.physicsResumes);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    public void A_physics_step_of_no_time_is_refused(float step)
+    {
+        Assert.Throws<ArgumentException>(() => Time.fixedDeltaTime = step);
+        Assert.Equal(0.02f, Time.fixedDeltaTime);
+    }
+
     [Fact]
     public void Starting_a_routine_by_an_unknown_name_is_a_clear_error()
     {
