@@ -3,7 +3,7 @@ namespace Lapline.Platform.Core;
 /// <summary>
 /// Runs a component's hook so that an error escaping it is logged as unhandled and the frame goes on with the next
 /// component: one broken component must not stop the game. The error line names the component, its object and the
-/// hook, with the stack, for the developer.
+/// hook, and the method that threw, for the developer.
 /// </summary>
 internal static class HookGuard
 {
@@ -33,5 +33,12 @@ internal static class HookGuard
 
     public static void Report(Component component, string hook, Exception error) =>
         Log.Error($"Unhandled error in {component.GetType().Name}.{hook} on \"{component.sceneObject?.name}\": "
-            + $"{error.GetType().Name}: {error.Message}{Environment.NewLine}{error.StackTrace}");
+            + $"{error.GetType().Name}: {error.Message}{ThrownAt(error)}");
+
+    /// <summary>Where the error was thrown, as " (at Type.Method)", so the one log line points at the code.</summary>
+    static string ThrownAt(Exception error)
+    {
+        var method = new System.Diagnostics.StackTrace(error).GetFrame(0)?.GetMethod();
+        return method == null ? "" : $" (at {method.DeclaringType?.Name}.{method.Name})";
+    }
 }
