@@ -100,14 +100,37 @@ public static class KeyValueStore
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
+    /// <summary>Moves a damaged file out of the way; says where it went, or why it stayed.</summary>
+    static string SetAside(string path)
+    {
+        try
+        {
+            return "it was moved to " + SafeFile.SetAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"it could not be moved aside ({e.Message}), so the next save replaces it";
+        }
+    }
+
     static Dictionary<string, Entry> ReadFile()
     {
         var path = filePath;
         var store = new Dictionary<string, Entry>();
         if (!File.Exists(path)) return store;
+        string text;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Settings file {path} could not be opened ({e.Message}); the settings start empty for this run");
+            return store;
+        }
+        try
+        {
+            var root = JsonNode.Parse(text) as JsonObject
                 ?? throw new FormatException("the file does not hold a JSON object");
             foreach (var (key, node) in root)
                 store[key] = ParseEntry(key, node);
@@ -115,8 +138,7 @@ public static class KeyValueStore
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException)
         {
-            var movedTo = SafeFile.SetAside(path);
-            Log.Warning($"Settings file {path} could not be read ({e.Message}); it was moved to {movedTo} and the settings start empty");
+            Log.Warning($"Settings file {path} could not be read ({e.Message}); {SetAside(path)} and the settings start empty");
             return new Dictionary<string, Entry>();
         }
     }
