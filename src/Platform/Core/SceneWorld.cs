@@ -25,6 +25,7 @@ public sealed partial class SceneWorld
     readonly List<Routine> routines = new();
     readonly List<ScheduledCall> schedules = new();
     readonly List<(object target, float dueAt)> pendingDestroys = new();
+    readonly List<object> dueDestroys = new();
     readonly Queue<Action> mainThreadQueue = new();
     readonly object queueGate = new();
     internal readonly List<IFrameStage> stages = new();
@@ -320,14 +321,18 @@ public sealed partial class SceneWorld
     void RunDeferredDestroys()
     {
         if (pendingDestroys.Count == 0) return;
-        var due = new List<object>();
-        pendingDestroys.RemoveAll(p =>
+        // Take the due ones out first: an OnDestroyed may itself ask for more destroys, which wait for the next frame.
+        dueDestroys.Clear();
+        int kept = 0;
+        for (int i = 0; i < pendingDestroys.Count; i++)
         {
-            if (p.dueAt > Time.time) return false;
-            due.Add(p.target);
-            return true;
-        });
-        foreach (var target in due) DestroyNow(target);
+            var pending = pendingDestroys[i];
+            if (pending.dueAt > Time.time) pendingDestroys[kept++] = pending;
+            else dueDestroys.Add(pending.target);
+        }
+        pendingDestroys.RemoveRange(kept, pendingDestroys.Count - kept);
+        foreach (var target in dueDestroys) DestroyNow(target);
+        dueDestroys.Clear();
     }
 
     internal void DestroyNow(object target)
