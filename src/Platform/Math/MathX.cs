@@ -18,8 +18,9 @@ public static class MathX
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Clamp01(t));
     public static float InverseLerp(float a, float b, float value) => a == b ? 0f : Clamp01((value - a) / (b - a));
 
-    /// <summary>t wrapped into [0, length).</summary>
-    public static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0f, length);
+    /// <summary>t wrapped into [0, length); 0 when there is no length to wrap into.</summary>
+    public static float Repeat(float t, float length) =>
+        length > 0f ? Clamp(t - MathF.Floor(t / length) * length, 0f, length) : 0f;
 
     /// <summary>t bounced between 0 and length.</summary>
     public static float PingPong(float t, float length)

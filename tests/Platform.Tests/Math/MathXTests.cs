@@ -25,6 +25,7 @@ public sealed class MathXTests
     [InlineData(5.5f, 5f, 0.5f)]
     [InlineData(-1f, 5f, 4f)]
     [InlineData(10f, 5f, 0f)]
+    [InlineData(3f, 0f, 0f)]
     public void Repeat_wraps_into_the_length(float t, float length, float expected) =>
         Assert.Equal(expected, MathX.Repeat(t, length), 4f);
 
