@@ -7,9 +7,9 @@ namespace Lapline.Platform.Core;
 
 /// <summary>
 /// Instantiate's deep copy. Every object and component of the tree is copied field by field; a field that points at
-/// an object, transform or component inside the tree is pointed at its copy, one that points outside is kept; lists
-/// and arrays are copied as new lists (with their engine references remapped the same way), so a copy never shares
-/// a list with its template. The copies join the scene only once the whole tree exists, then get their OnCreated.
+/// an object, transform or component inside the tree is pointed at its copy, one that points outside is kept; lists,
+/// arrays, dictionaries and sets are copied as new collections (with their engine references remapped the same way),
+/// so a copy never shares a collection with its template. The copies join the scene only once the whole tree exists, then get their OnCreated.
 /// </summary>
 internal static class TreeCopier
 {
@@ -92,14 +92,27 @@ internal static class TreeCopier
                     for (int i = 0; i < arrayCopy.Length; i++)
                         if (arrayCopy.GetValue(i) is { } item) arrayCopy.SetValue(Remap(item, map), i);
                 return arrayCopy;
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsGeneric(value, typeof(List<>)):
                 var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var item in list) listCopy.Add(item == null ? null : Remap(item, map));
                 return listCopy;
+            case IDictionary dictionary when IsGeneric(value, typeof(Dictionary<,>)):
+                var dictionaryCopy = (IDictionary)Activator.CreateInstance(value.GetType())!;
+                foreach (DictionaryEntry entry in dictionary)
+                    dictionaryCopy[Remap(entry.Key, map)] = entry.Value == null ? null : Remap(entry.Value, map);
+                return dictionaryCopy;
+            case IEnumerable set when IsGeneric(value, typeof(HashSet<>)):
+                var setCopy = Activator.CreateInstance(value.GetType())!;
+                var add = value.GetType().GetMethod(nameof(HashSet<object>.Add))!;
+                foreach (var item in set) add.Invoke(setCopy, new[] { item == null ? null : Remap(item, map) });
+                return setCopy;
             default:
                 return value;
         }
     }
+
+    static bool IsGeneric(object value, Type definition) =>
+        value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == definition;
 
     /// <summary>Instance fields of a component type below the engine's Component base.</summary>
     static FieldInfo[] FieldsOf(Type type) => fieldsByType.GetOrAdd(type, t =>

@@ -19,6 +19,8 @@ public sealed class InstantiateTests : IDisposable
         public SceneObject? outside;
         public List<Sample> samples = new();
         public Transform[] parts = Array.Empty<Transform>();
+        public Dictionary<string, Transform> partsByName = new();
+        public HashSet<Transform> lit = new();
         public int createdCalls;
         protected internal override void OnCreated() => createdCalls++;
     }
@@ -43,6 +45,8 @@ public sealed class InstantiateTests : IDisposable
         driver.outside = world;
         driver.samples.Add(new Sample(1f, Vector3.One));
         driver.parts = new[] { wheel.transform, world.transform };
+        driver.partsByName["wheel"] = wheel.transform;
+        driver.lit.Add(wheel.transform);
         wing.owner = driver;
         Assert.Equal(0, driver.createdCalls);
 
@@ -58,6 +62,11 @@ public sealed class InstantiateTests : IDisposable
         Assert.Same(world, copiedDriver.outside);
         Assert.Same(copiedDriver.wheel, copiedDriver.parts[0]);
         Assert.Same(world.transform, copiedDriver.parts[1]);
+        Assert.NotSame(driver.partsByName, copiedDriver.partsByName);
+        Assert.Same(copiedDriver.wheel, copiedDriver.partsByName["wheel"]);
+        Assert.NotSame(driver.lit, copiedDriver.lit);
+        Assert.Contains(copiedDriver.wheel, copiedDriver.lit);
+        Assert.DoesNotContain(wheel.transform, copiedDriver.lit);
 
         Assert.NotSame(driver.samples, copiedDriver.samples);
         Assert.Equal(driver.samples, copiedDriver.samples);
