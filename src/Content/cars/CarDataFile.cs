@@ -30,7 +30,7 @@ public static class CarDataFile
             if (!models.Contains(car.model)) problems.Add($"{car.car}: unknown model \"{car.model}\"");
             if (ClassOf(file, car.car) == null) problems.Add($"{car.car}: no car class has its prefix");
             foreach (var colour in new[] { car.primary, car.secondary, car.numberColor })
-                if (!IsColour(colour)) problems.Add($"{car.car}: \"{colour}\" is not a #rrggbb colour");
+                if (!HexColour.IsValid(colour)) problems.Add($"{car.car}: \"{colour}\" is not a #rrggbb colour");
             if (car.number is < 0 or > 99) problems.Add($"{car.car}: race number {car.number} is not 0..99");
         }
         foreach (var duplicate in file.cars.GroupBy(c => c.car).Where(g => g.Count() > 1))
@@ -48,10 +48,4 @@ public static class CarDataFile
     /// <summary>The class whose prefix starts the car identifier; the longest prefix wins.</summary>
     public static CarClassData? ClassOf(CarFile file, string car) =>
         file.classes.Where(c => car.StartsWith(c.prefix, StringComparison.Ordinal)).MaxBy(c => c.prefix.Length);
-
-    static bool IsColour(string text)
-    {
-        if (text.Length != 7 || text[0] != '#') return false;
-        return text.Skip(1).All(Uri.IsHexDigit);
-    }
 }

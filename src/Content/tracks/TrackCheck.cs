@@ -2,7 +2,7 @@ namespace Lapline.Content.Tracks;
 
 /// <summary>
 /// Checks a track's data beyond what the file format enforces: sections that say what they are, a loop that closes,
-/// enough path nodes, a full grid, brake zones on the lap, settings in range. Returns one line per problem.
+/// enough path nodes, a full grid, brake zones on the lap, scenery and settings in range. Returns one line per problem.
 /// </summary>
 public static class TrackCheck
 {
@@ -46,8 +46,20 @@ public static class TrackCheck
         if (data.infieldSide is not ("left" or "right")) problems.Add($"infieldSide \"{data.infieldSide}\" is not left or right");
         if (data.scenery.infield is not ("grass" or "dirt")) problems.Add($"scenery.infield \"{data.scenery.infield}\" is not grass or dirt");
         foreach (var stand in data.scenery.grandstands)
+        {
             if (stand.side is not ("outside" or "inside")) problems.Add($"grandstand side \"{stand.side}\" is not outside or inside");
+            if (stand.to <= stand.from) problems.Add($"grandstand from {stand.from} m to {stand.to} m has no length");
+            if (stand.rows < 1) problems.Add($"grandstand from {stand.from} m has {stand.rows} rows, at least 1");
+        }
         if (data.scenery.pitWall.Length is not (0 or 2)) problems.Add("scenery.pitWall is [from, to] or empty");
+        if (data.scenery.sky.Length != 2) problems.Add("scenery.sky is [zenith, horizon]: two colours");
+        foreach (var colour in data.scenery.sky)
+            if (!HexColour.IsValid(colour)) problems.Add($"scenery.sky: \"{colour}\" is not a #rrggbb colour");
+        foreach (var zone in data.brakeZones)
+        {
+            if (zone.targetSpeed <= 0f) problems.Add($"brake zone at {zone.at} m: target speed {zone.targetSpeed} m/s is not above 0");
+            if (zone.brakeAmount is < 0f or > 1f) problems.Add($"brake zone at {zone.at} m: brake amount {zone.brakeAmount} is outside 0..1");
+        }
         var settings = data.settings;
         if (settings.qTimes.Length != 2) problems.Add($"settings.qTimes needs one time per car class (2), not {settings.qTimes.Length}");
         if (settings.qTimes.Any(t => t <= 0f)) problems.Add("settings.qTimes must all be above 0 s");

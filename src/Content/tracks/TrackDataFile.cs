@@ -10,7 +10,9 @@ public static class TrackDataFile
     public static TrackData Load(string scene)
     {
         if (cache.TryGetValue(scene, out var known)) return known;
-        return cache[scene] = ContentJson.ReadEmbedded<TrackData>($"tracks/data/{scene}.json");
+        var data = ContentJson.ReadEmbedded<TrackData>($"tracks/data/{scene}.json");
+        if (data.scene != scene) throw new ContentDataException($"{scene}.json: its scene is \"{data.scene}\", not \"{scene}\"");
+        return cache[scene] = data;
     }
 
     /// <summary>Parses one data file's text; fileName only names the file in errors.</summary>
