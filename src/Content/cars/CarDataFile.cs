@@ -19,7 +19,8 @@ public static class CarDataFile
 
     /// <summary>
     /// Every car names a known model and a class by its prefix, the 14 numbers of a class are distinct, colours are
-    /// colours, identifiers are unique, and each class has its 14 cars.
+    /// colours, car and model names and class prefixes are unique, the class indices count from 0 (they index a
+    /// track's qualifying times), and each class has its 14 cars.
     /// </summary>
     public static List<string> Problems(CarFile file)
     {
@@ -35,6 +36,12 @@ public static class CarDataFile
         }
         foreach (var duplicate in file.cars.GroupBy(c => c.car).Where(g => g.Count() > 1))
             problems.Add($"car \"{duplicate.Key}\" is listed {duplicate.Count()} times");
+        foreach (var duplicate in file.models.GroupBy(m => m.name).Where(g => g.Count() > 1))
+            problems.Add($"model \"{duplicate.Key}\" is listed {duplicate.Count()} times");
+        foreach (var duplicate in file.classes.GroupBy(c => c.prefix).Where(g => g.Count() > 1))
+            problems.Add($"car class prefix \"{duplicate.Key}\" is used {duplicate.Count()} times");
+        if (!file.classes.Select(c => c.index).Order().SequenceEqual(Enumerable.Range(0, file.classes.Length)))
+            problems.Add($"the car class indices are {string.Join(", ", file.classes.Select(c => c.index))}, not 0..{file.classes.Length - 1} once each");
         foreach (var carClass in file.classes)
         {
             var members = file.cars.Where(c => ClassOf(file, c.car) == carClass).ToList();

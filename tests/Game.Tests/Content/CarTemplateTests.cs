@@ -49,6 +49,16 @@ public class CarTemplateTests
         Assert.Contains(problems, p => p.Contains("\"red\" is not a #rrggbb colour"));
         Assert.Contains(problems, p => p.Contains("race number 7 is used 2 times"));
         Assert.Contains(problems, p => p.Contains("has 2 cars, not 14"));
+        var twice = CarDataFile.Problems(CarDataFile.Parse(json.Replace("\"index\": 0", "\"index\": 1").Replace("\"models\": []", """
+            "models": [ { "name": "Wagon", "length": 5, "width": 1.9, "clearance": 0.15, "beltHeight": 0.8, "noseHeight": 0.55,
+                          "tailHeight": 0.9, "roofHeight": 1.3, "hoodLength": 1.9, "windshieldRun": 0.6, "roofLength": 1,
+                          "rearWindowRun": 0.5, "roofWidth": 0.7, "noseTaper": 0.1, "spoilerHeight": 0.1, "wheelBase": 2.8 },
+                        { "name": "Wagon", "length": 5, "width": 1.9, "clearance": 0.15, "beltHeight": 0.8, "noseHeight": 0.55,
+                          "tailHeight": 0.9, "roofHeight": 1.3, "hoodLength": 1.9, "windshieldRun": 0.6, "roofLength": 1,
+                          "rearWindowRun": 0.5, "roofWidth": 0.7, "noseTaper": 0.1, "spoilerHeight": 0.1, "wheelBase": 2.8 } ]
+            """), "cars.json"));
+        Assert.Contains(twice, p => p.Contains("model \"Wagon\" is listed 2 times"));
+        Assert.Contains(twice, p => p.Contains("class indices are 1, not 0..0"));
         var unknown = Assert.Throws<ContentDataException>(() => CarDataFile.Parse(json.Replace("\"models\": []", "\"models\": [], \"trucks\": []"), "cars.json"));
         Assert.Contains("trucks", unknown.Message);
     }
