@@ -70,7 +70,7 @@ public sealed class CentreLine
             points[i] = position;
             headings[i] = heading;
             curvatures[i] = curvature;
-            rolls[i] = Roll(section, data.infieldSide);
+            rolls[i] = Roll(section, data.infieldSign);
             if (i == count) break;
             AdvanceThroughSections(bounds, distance, step, ref position, ref heading);
         }
@@ -101,10 +101,10 @@ public sealed class CentreLine
         s.left != null ? -1f / s.radius : s.right != null ? 1f / s.radius : 0f;
 
     /// <summary>Banking as roll: positive raises the right-hand side.</summary>
-    static float Roll(TrackSection s, string infieldSide) =>
+    static float Roll(TrackSection s, int infieldSign) =>
         s.left != null ? s.banking
         : s.right != null ? -s.banking
-        : infieldSide == "right" ? -s.banking : s.banking;
+        : infieldSign > 0 ? -s.banking : s.banking;
 
     /// <summary>A running mean over a length turns each banking step into a linear ramp.</summary>
     void SmoothRolls(float transition)

@@ -12,13 +12,13 @@ public static class DirtMesh
 {
     const float lift = 0.06f;
 
-    public static Mesh Build(CentreLine line, bool dirtInfield, string infieldSide)
+    /// <summary>infieldSign: +1 when the infield lies on the right of the road, −1 on the left.</summary>
+    public static Mesh Build(CentreLine line, bool dirtInfield, int infieldSign)
     {
         var builder = new MeshBuilder();
         float left = line.road.leftEdge - WallMesh.thickness, right = line.road.rightEdge + WallMesh.thickness;
-        int infield = infieldSide == "right" ? 1 : -1;
-        float leftWidth = dirtInfield && infield < 0 ? GroundShape.infieldDirtBand : GroundShape.dirtBand;
-        float rightWidth = dirtInfield && infield > 0 ? GroundShape.infieldDirtBand : GroundShape.dirtBand;
+        float leftWidth = dirtInfield && infieldSign < 0 ? GroundShape.infieldDirtBand : GroundShape.dirtBand;
+        float rightWidth = dirtInfield && infieldSign > 0 ? GroundShape.infieldDirtBand : GroundShape.dirtBand;
         Ribbon(builder, line, left - leftWidth, left);
         Ribbon(builder, line, right, right + rightWidth);
         return builder.Build("Dirt");

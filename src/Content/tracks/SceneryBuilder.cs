@@ -27,7 +27,7 @@ public sealed class SceneryBuilder
         this.layout = layout;
         this.parent = parent;
         line = layout.centreLine;
-        outsideSign = layout.data.infieldSide == "right" ? -1 : 1;
+        outsideSign = -layout.data.infieldSign;
     }
 
     public void BuildAll()

@@ -19,7 +19,7 @@ static class SponsorBoards
     public static void Build(TrackLayout layout, Transform parent)
     {
         var line = layout.centreLine;
-        int outside = layout.data.infieldSide == "right" ? -1 : 1;
+        int outside = -layout.data.infieldSign;
         float offset = outside * ((outside > 0 ? line.road.rightEdge : -line.road.leftEdge) + WallMesh.thickness + 1.5f);
         var sponsors = Sponsors();
         int count = Math.Min(sponsors.Count, (int)(line.length * 0.3f / (boardWidth + gap)));

@@ -29,7 +29,7 @@ public sealed class TrackAssets
         leftWall = WallMesh.Build(line, -1, data.wallHeight);
         rightWall = WallMesh.Build(line, 1, data.wallHeight);
         ground = new GroundShape(layout);
-        dirt = DirtMesh.Build(line, data.scenery.infield == "dirt", data.infieldSide);
+        dirt = DirtMesh.Build(line, data.scenery.infield == "dirt", data.infieldSign);
         terrainData = Terrain(ground, data.scenery.hillHeight);
     }
 

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Lapline.Content.Tracks;
 
 /// <summary>
@@ -29,6 +31,9 @@ public sealed class TrackData
     public float fenceHeight { get; init; }
     /// <summary>Which side of the track the infield lies on: "left" (anticlockwise) or "right" (clockwise).</summary>
     public string infieldSide { get; init; } = "left";
+    /// <summary>The infield's side across the road as a sign: +1 right, −1 left.</summary>
+    [JsonIgnore]
+    public int infieldSign => infieldSide == "right" ? 1 : -1;
     public required TrackSection[] sections { get; init; }
     public required GridData grid { get; init; }
     public required NodeData nodes { get; init; }

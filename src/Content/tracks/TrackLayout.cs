@@ -80,7 +80,7 @@ public sealed class TrackLayout
     /// <summary>Offset of a grid slot (0-based) to the right of the centre line, metres: the pole sits on the infield side.</summary>
     public float GridSlotOffset(int index)
     {
-        float poleSide = data.infieldSide == "right" ? 1f : -1f;
+        float poleSide = data.infieldSign;
         return (index % 2 == 0 ? poleSide : -poleSide) * data.grid.columnOffset;
     }
 

@@ -140,7 +140,7 @@ public static class TrackPicture
             float distance = MathF.Abs(offset);
             if (distance > roadHalf + 22f || distance < roadHalf + 6f) return false;
             float length = layout.centreLine.length;
-            int outside = layout.data.infieldSide == "right" ? -1 : 1;
+            int outside = -layout.data.infieldSign;
             foreach (var stand in layout.data.scenery.grandstands)
             {
                 int side = stand.side == "outside" ? outside : -outside;

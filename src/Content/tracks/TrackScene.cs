@@ -61,7 +61,7 @@ public static class TrackScene
     {
         var road = Draw("Road", root, assets.road, TrackMaterials.Asphalt(), TrackMaterials.Apron(), TrackMaterials.Line());
         road.layer = Layers.Ground;
-        bool infieldLeft = assets.layout.data.infieldSide != "right";
+        bool infieldLeft = assets.layout.data.infieldSign < 0;
         var left = Draw(infieldLeft ? "InnerWall" : "OuterWall", root, assets.leftWall, TrackMaterials.Wall());
         var right = Draw(infieldLeft ? "OuterWall" : "InnerWall", root, assets.rightWall, TrackMaterials.Wall());
         left.tag = right.tag = "Wall";
