@@ -30,6 +30,9 @@ public sealed class RoadProfile
     public float leftEdge => edges[0];
     public float rightEdge => edges[^1];
 
+    /// <summary>Distance from the centre line out to the paved edge on a side (+1 right, −1 left), metres.</summary>
+    public float EdgeDistance(int side) => side > 0 ? rightEdge : -leftEdge;
+
     /// <summary>Height of the road surface at an offset from the centre line for a banking (roll, degrees), metres.</summary>
     public float HeightAt(float rollDegrees, float offset)
     {

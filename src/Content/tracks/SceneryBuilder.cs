@@ -43,7 +43,7 @@ public sealed class SceneryBuilder
     }
 
     /// <summary>Distance from the centre line to the back of the wall on a side (+1 right, −1 left), metres.</summary>
-    float WallBack(int side) => (side > 0 ? line.road.rightEdge : -line.road.leftEdge) + WallMesh.thickness;
+    float WallBack(int side) => line.road.EdgeDistance(side) + WallMesh.thickness;
 
     Vector3 Ground(float s, float signedOffset, float height)
     {
@@ -136,7 +136,7 @@ public sealed class SceneryBuilder
     {
         var mesh = new MeshBuilder();
         var posts = new MeshBuilder();
-        float offset = outsideSign > 0 ? line.road.rightEdge + 0.1f : line.road.leftEdge - 0.1f;
+        float offset = outsideSign * (line.road.EdgeDistance(outsideSign) + 0.1f);
         int count = (int)MathF.Ceiling(line.length / 4f);
         float step = line.length / count;
         for (int i = 0; i < count; i++)

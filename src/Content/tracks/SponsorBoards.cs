@@ -20,7 +20,7 @@ static class SponsorBoards
     {
         var line = layout.centreLine;
         int outside = -layout.data.infieldSign;
-        float offset = outside * ((outside > 0 ? line.road.rightEdge : -line.road.leftEdge) + WallMesh.thickness + 1.5f);
+        float offset = outside * (line.road.EdgeDistance(outside) + WallMesh.thickness + 1.5f);
         var sponsors = Sponsors();
         int count = Math.Min(sponsors.Count, (int)(line.length * 0.3f / (boardWidth + gap)));
         float start = line.length * 0.5f - count * (boardWidth + gap) * 0.5f;
@@ -66,7 +66,7 @@ static class SponsorBoards
     static void Pylon(TrackLayout layout, Transform parent, int outside)
     {
         var line = layout.centreLine;
-        float inside = -outside * ((outside > 0 ? -line.road.leftEdge : line.road.rightEdge) + 40f);
+        float inside = -outside * (line.road.EdgeDistance(-outside) + 40f);
         var station = line.At(0f);
         var foot = new Vector3(station.position.X, 0f, station.position.Z) + station.right * inside;
         const float height = 22f;
