@@ -95,8 +95,7 @@ public sealed class TrackPilot : Component
         var local = transform.InverseTransformPoint(target);
         float alpha = MathF.Atan2(local.X, local.Z);
         float wheelAngle = MathF.Atan(2f * wheelBase * MathF.Sin(alpha) / lookAhead) * MathX.Rad2Deg;
-        float share = Math.Clamp(MathF.Abs(speed) / controller.maxSpeedForward, 0f, 1f);
-        float lockAngle = controller.maxSteerAngle * (1f + (controller.highSpeedSteerShare - 1f) * share);
+        float lockAngle = controller.maxSteerAngle * (1f + (controller.highSpeedSteerShare - 1f) * controller.speedLimitShare);
         controller.steerInput = Math.Clamp(wheelAngle / lockAngle, -1f, 1f);
     }
 
