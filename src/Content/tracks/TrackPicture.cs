@@ -110,8 +110,10 @@ public static class TrackPicture
             return centre + offset;
         }
 
-        /// <summary>Offset from the centre line (metres, positive to the right) and the distance along it of the nearest point.</summary>
-        /// <summary>Searches count segments from first (wrapping round the loop).</summary>
+        /// <summary>
+        /// Offset from the centre line (metres, positive to the right) and the distance along it of the nearest point,
+        /// searching count segments from first (wrapping round the loop).
+        /// </summary>
         (float offset, float along, int segment) Nearest(Vector2 p, int first, int count)
         {
             float best = float.MaxValue, along = 0f, side = 1f;
