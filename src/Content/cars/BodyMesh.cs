@@ -47,7 +47,6 @@ public static class BodyMesh
         Cap(builder, rings[0], model, front: true);
         Cap(builder, rings[stations], model, front: false);
         Details(builder, model);
-        builder.subMesh = (int)BodyPart.Taillight;
         return builder.Build("Body_" + model.name);
     }
 
