@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -35,10 +34,7 @@ public static class ContentJson
     /// <summary>Reads an embedded data file, named by its folder and file ("tracks/data/F1.json").</summary>
     public static T ReadEmbedded<T>(string path) where T : class
     {
-        var resource = "Lapline.Content." + path.Replace('/', '.');
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(resource)
-            ?? throw new ContentDataException($"there is no data file {path}");
-        using var reader = new StreamReader(stream);
-        return Parse<T>(reader.ReadToEnd(), Path.GetFileName(path));
+        var text = EmbeddedText.TryRead(path) ?? throw new ContentDataException($"there is no data file {path}");
+        return Parse<T>(text, Path.GetFileName(path));
     }
 }
