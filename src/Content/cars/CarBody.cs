@@ -12,6 +12,12 @@ namespace Lapline.Content.Cars;
 public static class CarBody
 {
     static readonly Dictionary<string, Mesh> bodies = new();
+    /// <summary>Every wheel of every car wears the same tyre and rim, as copies of a car share their template's materials.</summary>
+    static readonly Material[] wheelMaterials =
+    {
+        new("Standard", new Color(0.07f, 0.07f, 0.07f)) { name = "Tyre" },
+        new("Standard", new Color(0.72f, 0.73f, 0.75f)) { name = "Rim" },
+    };
 
     /// <summary>Front-left, front-right, rear-left, rear-right.</summary>
     public static readonly string[] wheelNames = { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
@@ -46,11 +52,7 @@ public static class CarBody
         var wheel = SceneObject.CreateChild(name, parent);
         var renderer = wheel.AddComponent<MeshRenderer>();
         renderer.mesh = WheelMesh.For(side);
-        renderer.materials = new[]
-        {
-            new Material("Standard", new Color(0.07f, 0.07f, 0.07f)) { name = "Tyre" },
-            new Material("Standard", new Color(0.72f, 0.73f, 0.75f)) { name = "Rim" },
-        };
+        renderer.materials = (Material[])wheelMaterials.Clone();
         return wheel;
     }
 
