@@ -11,22 +11,17 @@ public static class GameAudio
 {
     public const string Folder = "Audio/";
 
-    /// <summary>Every clip by name, with whether it is made to loop.</summary>
-    public static readonly IReadOnlyList<(string name, bool loops)> Clips = new[]
+    /// <summary>Every clip by name, with whether it is made to loop and what makes it.</summary>
+    public static readonly IReadOnlyList<(string name, bool loops, Func<AudioClip> make)> Clips = new (string, bool, Func<AudioClip>)[]
     {
-        ("engine", true), ("skid", true), ("countdown", false), ("start", false), ("checkpoint", false),
-        ("button", false), ("music", true),
+        ("engine", true, EngineSound.Make), ("skid", true, SkidSound.Make), ("countdown", false, SignalSounds.Countdown),
+        ("start", false, SignalSounds.Start), ("checkpoint", false, SignalSounds.Checkpoint),
+        ("button", false, SignalSounds.Button), ("music", true, MusicLoop.Make),
     };
 
     public static void Register()
     {
-        Resources.Register(Folder + "engine", () => EngineSound.Make());
-        Resources.Register(Folder + "skid", () => SkidSound.Make());
-        Resources.Register(Folder + "countdown", () => SignalSounds.Countdown());
-        Resources.Register(Folder + "start", () => SignalSounds.Start());
-        Resources.Register(Folder + "checkpoint", () => SignalSounds.Checkpoint());
-        Resources.Register(Folder + "button", () => SignalSounds.Button());
-        Resources.Register(Folder + "music", () => MusicLoop.Make());
+        foreach (var clip in Clips) Resources.Register(Folder + clip.name, clip.make);
     }
 
     /// <summary>The clip registered under a name, or null.</summary>
