@@ -30,15 +30,7 @@ public static class TrackShowcase
     {
         var settings = TrackScene.BuildNow(scene);
         if (settings == null) return;
-        var slots = settings.spawnpointContainer!.childList;
-        SceneObject? last = null;
-        for (int i = 0; i < slots.Count; i++)
-        {
-            var template = Resources.Load<SceneObject>(CarTemplates.aiPrefix + FieldPrefix(scene) + (i + 1));
-            if (template == null) continue;
-            var car = SceneObject.Instantiate(template, slots[i].position, slots[i].rotation);
-            last = car;
-        }
+        var last = PlaceField(scene, settings);
         var camera = SceneObject.FindObjectOfType<TrackCamera>();
         if (camera == null || last == null) return;
         camera.target = last.transform;
@@ -62,11 +54,19 @@ public static class TrackShowcase
         float height = span * 0.5f / MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f) / (16f / 9f) * 1.05f;
         cameraObject.transform.position = new Vector3(centre.X, height, centre.Y - height * 0.35f);
         cameraObject.transform.LookAt(new Vector3(centre.X, 0f, centre.Y));
+        PlaceField(scene, settings);
+    }
+
+    /// <summary>An AI car of the class on show on every grid slot, in order; returns the last one placed.</summary>
+    static SceneObject? PlaceField(string scene, TrackSettings settings)
+    {
         var slots = settings.spawnpointContainer!.childList;
+        SceneObject? last = null;
         for (int i = 0; i < slots.Count; i++)
         {
             var template = Resources.Load<SceneObject>(CarTemplates.aiPrefix + FieldPrefix(scene) + (i + 1));
-            if (template != null) SceneObject.Instantiate(template, slots[i].position, slots[i].rotation);
+            if (template != null) last = SceneObject.Instantiate(template, slots[i].position, slots[i].rotation);
         }
+        return last;
     }
 }
