@@ -31,6 +31,7 @@ public static class TrackCheck
             int kinds = (s.straight != null ? 1 : 0) + (s.left != null ? 1 : 0) + (s.right != null ? 1 : 0);
             if (kinds != 1) problems.Add($"section {i + 1} must be exactly one of straight, left or right");
             if (s.straight is <= 0f) problems.Add($"section {i + 1}: a straight needs a length above 0");
+            if (s.straight != null && s.radius != 0f) problems.Add($"section {i + 1}: a straight has no radius");
             if ((s.left ?? s.right) is { } angle && (angle <= 0f || s.radius <= 0f))
                 problems.Add($"section {i + 1}: a turn needs an angle and a radius above 0");
             if (MathF.Abs(s.banking) > 35f) problems.Add($"section {i + 1}: banking {s.banking}° is steeper than 35°");

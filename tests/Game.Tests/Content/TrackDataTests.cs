@@ -52,13 +52,14 @@ public class TrackDataTests
     }
 
     [Theory]
+    [InlineData("{ \"straight\": 150 }", "{ \"straight\": 150, \"radius\": 40 }", "section 3: a straight has no radius")]
     [InlineData("\"scenery\": { }", "\"scenery\": { \"sky\": [\"#3a6db5\", \"blue\"] }", "\"blue\" is not a #rrggbb colour")]
     [InlineData("\"scenery\": { }", "\"scenery\": { \"sky\": [] }", "scenery.sky is [zenith, horizon]")]
     [InlineData("\"scenery\": { }", "\"scenery\": { \"grandstands\": [ { \"from\": 50, \"to\": 10 } ] }", "from 50 m to 10 m has no length")]
     [InlineData("\"scenery\": { }", "\"scenery\": { \"grandstands\": [ { \"from\": 0, \"to\": 40, \"rows\": 0 } ] }", "0 rows")]
     [InlineData("\"scenery\"", "\"brakeZones\": [ { \"at\": 40, \"length\": 20, \"targetSpeed\": 0 } ], \"scenery\"", "target speed 0 m/s")]
     [InlineData("\"scenery\"", "\"brakeZones\": [ { \"at\": 40, \"length\": 20, \"targetSpeed\": 20, \"brakeAmount\": 2 } ], \"scenery\"", "brake amount 2 is outside 0..1")]
-    public void The_check_names_scenery_and_brake_zones_the_scene_could_not_use(string from, string to, string named)
+    public void The_check_names_sections_scenery_and_brake_zones_the_scene_could_not_use(string from, string to, string named)
     {
         var problems = TrackCheck.Problems(TrackDataFile.Parse(MinimalTrack.Replace(from, to), "Test.json"));
         Assert.Contains(problems, p => p.Contains(named));
