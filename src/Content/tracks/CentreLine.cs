@@ -21,8 +21,6 @@ public sealed class CentreLine
     public float length { get; }
     /// <summary>How far the data's own end point missed its start, metres (before it was spread along the lap).</summary>
     public float closingGap { get; }
-    /// <summary>Heading at the end of the data minus 360° turned, degrees; 0 for a loop that closes.</summary>
-    public float closingTurn { get; }
     public RoadProfile road => profile;
 
     public CentreLine(TrackData data)
@@ -38,7 +36,6 @@ public sealed class CentreLine
         Trace(data, count);
         var gap = points[count] - points[0];
         closingGap = gap.Length();
-        closingTurn = headings[count] * (180f / MathF.PI) - 360f * MathF.Sign(headings[count]);
         for (int i = 0; i <= count; i++) points[i] -= gap * (i / (float)count);
         // Two running means make the banking ramp (and with it the height of the road) change without a kink,
         // so a fast car does not take off where a banked turn meets a flatter straight.

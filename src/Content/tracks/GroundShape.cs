@@ -51,9 +51,6 @@ public sealed class GroundShape
     public float width => (columns - 1) * cellSize;
     public float length => (rows - 1) * cellSize;
 
-    /// <summary>A grid point relative to the grid's corner (the terrain object's position), metres.</summary>
-    public Vector3 LocalPoint(int row, int column) => new(column * cellSize, heights[row, column], row * cellSize);
-
     void Fill(List<Vector2> outline, float hillHeight, float trackEdge, bool dirtInfield)
     {
         for (int r = 0; r < rows; r++)

@@ -17,7 +17,6 @@ public static class TrackMaterials
     static readonly Lazy<Texture2D> fence = new(FenceTexture);
     static readonly Lazy<Texture2D> checker = new(() => ProceduralTextures.Checker(64, 8, Color.white, new Color(0.05f, 0.05f, 0.05f)));
 
-    public static Texture2D asphaltTexture => asphalt.Value;
     public static Texture2D grassTexture => grass.Value;
     public static Texture2D dirtTexture => dirt.Value;
 
@@ -26,7 +25,6 @@ public static class TrackMaterials
     public static Material Line() => new("Standard", new Color(0.95f, 0.95f, 0.9f)) { name = "Line" };
     public static Material Wall() => Tiled("Wall", concrete.Value, new Color(1f, 1f, 1f), 3f);
     public static Material Concrete() => Tiled("Concrete", concrete.Value, new Color(0.85f, 0.85f, 0.83f), 4f);
-    public static Material Grass() => Tiled("Grass", grass.Value, Color.white, 10f);
     public static Material Dirt() => Tiled("Dirt", dirt.Value, Color.white, 8f);
     public static Material Crowd() => Tiled("Crowd", crowd.Value, Color.white, 6f);
     /// <summary>
