@@ -4,14 +4,17 @@ using System.Text.Json.Serialization;
 namespace Lapline.Content;
 
 /// <summary>
-/// Reads the game's JSON data files strictly: unknown fields, unknown enumeration names and missing required fields
-/// are errors that name the file and the field, so a typo in a data file fails loudly instead of being ignored.
+/// Reads the game's JSON data files strictly: unknown fields, unknown enumeration names, missing required fields and
+/// nulls where the data has no room for one are errors that name the file and the field, so a typo in a data file
+/// fails loudly instead of being ignored.
 /// </summary>
 public static class ContentJson
 {
     static readonly JsonSerializerOptions options = new()
     {
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        // A null where the data model has no room for one ("scenery": null) is an error here, not a crash later.
+        RespectNullableAnnotations = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },

@@ -34,12 +34,15 @@ public class TrackDataTests
         Assert.Contains(named, error.Message);
     }
 
-    [Fact]
-    public void A_missing_required_field_is_an_error()
+    [Theory]
+    [InlineData("\"roadWidth\": 15,", "", "roadWidth")]
+    [InlineData("\"scenery\": { }", "\"scenery\": null", "scenery")]
+    [InlineData("\"layout\": \"oval\"", "\"layout\": \"oval\", \"infieldSide\": null", "infieldSide")]
+    public void A_missing_or_null_field_is_an_error(string from, string to, string named)
     {
-        var json = MinimalTrack.Replace("\"roadWidth\": 15,", "");
+        var json = MinimalTrack.Replace(from, to);
         var error = Assert.Throws<ContentDataException>(() => TrackDataFile.Parse(json, "Test.json"));
-        Assert.Contains("roadWidth", error.Message);
+        Assert.Contains(named, error.Message);
     }
 
     [Fact]
