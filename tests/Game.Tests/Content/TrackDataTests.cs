@@ -38,6 +38,8 @@ public class TrackDataTests
     [InlineData("\"roadWidth\": 15,", "", "roadWidth")]
     [InlineData("\"scenery\": { }", "\"scenery\": null", "scenery")]
     [InlineData("\"layout\": \"oval\"", "\"layout\": \"oval\", \"infieldSide\": null", "infieldSide")]
+    [InlineData("\"scenery\": { }", "\"scenery\": { \"grandstands\": [ { \"from\": 0, \"to\": 40 }, null ] }", "scenery.grandstands[1] is null")]
+    [InlineData("\"scenery\": { }", "\"scenery\": { \"sky\": [\"#3a6db5\", null] }", "scenery.sky[1] is null")]
     public void A_missing_or_null_field_is_an_error(string from, string to, string named)
     {
         var json = MinimalTrack.Replace(from, to);
