@@ -57,13 +57,12 @@ public sealed class GroundShape
             for (int c = 0; c < columns; c++)
             {
                 var p = new Vector2(origin.X + c * cellSize, origin.Y + r * cellSize);
-                bool inside = Inside(outline, p);
-                float distance = Distance(outline, p);
+                var (inside, distance) = Locate(outline, p);
                 heights[r, c] = inside ? 0f : HillHeight(p, distance - trackEdge, hillHeight);
                 if (r < rows - 1 && c < columns - 1)
                 {
-                    var centre = p + new Vector2(cellSize * 0.5f);
-                    float dirt = DirtWeight(Inside(outline, centre), Distance(outline, centre) - trackEdge, dirtInfield);
+                    var (centreInside, centreDistance) = Locate(outline, p + new Vector2(cellSize * 0.5f));
+                    float dirt = DirtWeight(centreInside, centreDistance - trackEdge, dirtInfield);
                     weights[r, c, dirtLayer] = dirt;
                     weights[r, c, grassLayer] = 1f - dirt;
                 }
@@ -93,29 +92,23 @@ public sealed class GroundShape
         return list;
     }
 
-    /// <summary>Even-odd rule: is the point inside the closed centre line?</summary>
-    static bool Inside(List<Vector2> polygon, Vector2 p)
+    /// <summary>
+    /// Whether a point lies inside the closed centre line (even-odd rule) and how far it is from the line, metres:
+    /// one walk over the outline serves both, as the land's grid asks both of every point.
+    /// </summary>
+    static (bool inside, float distance) Locate(List<Vector2> polygon, Vector2 p)
     {
         bool inside = false;
-        for (int i = 0, j = polygon.Count - 1; i < polygon.Count; j = i++)
-        {
-            var a = polygon[i];
-            var b = polygon[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
-        }
-        return inside;
-    }
-
-    static float Distance(List<Vector2> polygon, Vector2 p)
-    {
         float best = float.MaxValue;
         for (int i = 0, j = polygon.Count - 1; i < polygon.Count; j = i++)
         {
             var a = polygon[j];
-            var ab = polygon[i] - a;
+            var b = polygon[i];
+            if ((b.Y > p.Y) != (a.Y > p.Y) && p.X < (a.X - b.X) * (p.Y - b.Y) / (a.Y - b.Y) + b.X) inside = !inside;
+            var ab = b - a;
             float t = System.Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
             best = MathF.Min(best, Vector2.DistanceSquared(p, a + ab * t));
         }
-        return MathF.Sqrt(best);
+        return (inside, MathF.Sqrt(best));
     }
 }
