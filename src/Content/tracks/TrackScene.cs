@@ -139,7 +139,8 @@ public static class TrackScene
         camera.skyHorizonColor = Color.FromHex(sky[^1]);
         camera.farClipPlane = 2500f;
         camera.fogDensity = 0.0009f;
-        var behindGrid = layout.PoseAt(-layout.data.grid.firstRowGap - 7 * layout.data.grid.rowSpacing - 12f, 0f, 4f);
+        var grid = layout.data.grid;
+        var behindGrid = layout.PoseAt(-grid.firstRowGap - grid.slots / 2 * grid.rowSpacing - 12f, 0f, 4f);
         cameraObject.transform.position = behindGrid.position;
         cameraObject.transform.LookAt(layout.finishLine.position);
         cameraObject.AddComponent<TrackCamera>();
