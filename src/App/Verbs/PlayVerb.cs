@@ -1,12 +1,20 @@
+using System.Runtime.InteropServices;
 using Lapline.Content;
 using Lapline.Platform.Core;
 using Lapline.Platform.Desktop;
+using Lapline.Platform.Hosting;
 
 namespace Lapline.App.Verbs;
 
 /// <summary>Opens the game window on the start scene, in the player's own data folder, until the player closes it.</summary>
 public static class PlayVerb
 {
+    static void QuitGracefully(PosixSignalContext signal)
+    {
+        signal.Cancel = true;
+        Application.Quit();
+    }
+
     public static int Run(string[] args)
     {
         if (args.Length > 0)
@@ -25,6 +33,10 @@ public static class PlayVerb
             Console.Error.WriteLine($"lapline: {noWindow.Message}");
             return 1;
         }
+        // Ctrl+C in a terminal or a logout's SIGTERM ends the game the way closing the window does: the frame loop
+        // stops and the quit path saves the profile and settings, instead of the process dying mid-frame.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitGracefully);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitGracefully);
         using (host)
         {
             host.LoadSceneNow(GameContent.startScene);
