@@ -31,6 +31,9 @@ public sealed class DesktopHost : GameHost
     string? screenshotPath;
     bool disposed;
 
+    /// <summary>The OpenGL renderer drawing the window, as its driver names it.</summary>
+    public string rendererDescription { get; }
+
     /// <summary>What the last requested screenshot showed, once it is taken.</summary>
     public ScreenshotResult? lastScreenshot { get; private set; }
 
@@ -57,6 +60,7 @@ public sealed class DesktopHost : GameHost
         // Escape belongs to the game's menus, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
+        rendererDescription = GraphicsDriver.RendererName();
         Application.isHeadless = false;
         Application.urlOpener = BrowserLauncher.Open;
         fonts = new FontLibrary();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Lapline.Platform.Ui;
 
 namespace Lapline.Platform.Core;
@@ -103,11 +104,13 @@ public sealed partial class SceneWorld
         const int MaxStepsPerFrame = 8;
         while (physicsAccumulator >= step - 1e-6f && steps < MaxStepsPerFrame)
         {
+            long started = StepTimers.enabled ? Stopwatch.GetTimestamp() : 0;
             physicsAccumulator -= step;
             Time.fixedTime += step;
             CallEach(nameof(Component.OnPhysicsStep), static c => c.hooks.physicsStep, static c => c.OnPhysicsStep());
             foreach (var stage in stages) stage.PhysicsStep(step);
             ResumePhysicsRoutines();
+            if (StepTimers.enabled) StepTimers.AddStep(Stopwatch.GetTimestamp() - started);
             steps++;
         }
         if (steps == MaxStepsPerFrame) physicsAccumulator = MathF.Min(physicsAccumulator, step);
@@ -201,7 +204,15 @@ public sealed partial class SceneWorld
         for (int i = 0, n = components.Count; i < n; i++)
         {
             var c = components[i];
-            if (wants(c) && c.started && c.isActiveAndEnabled) HookGuard.Run(c, hookName, hook);
+            if (!wants(c) || !c.started || !c.isActiveAndEnabled) continue;
+            if (!StepTimers.enabled)
+            {
+                HookGuard.Run(c, hookName, hook);
+                continue;
+            }
+            long started = Stopwatch.GetTimestamp();
+            HookGuard.Run(c, hookName, hook);
+            StepTimers.AddHook(c.GetType(), Stopwatch.GetTimestamp() - started);
         }
     }
 

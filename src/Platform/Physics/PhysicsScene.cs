@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Jitter2;
 using Jitter2.Collision;
 using Lapline.Platform.Core;
@@ -65,11 +66,15 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
         world.Gravity = Physics.gravity.ToJ();
         BuildPendingShapes();
         PushEngineState(dt);
+        long started = StepTimers.enabled ? Stopwatch.GetTimestamp() : 0;
         for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(dt);
+        if (StepTimers.enabled) StepTimers.wheelTicks += Stopwatch.GetTimestamp() - started;
         for (int i = 0; i < wheelGroups.Count; i++) wheelGroups[i].AfterWheels(dt);
         ApplyPendingForces();
         BeginContactRecording();
+        started = StepTimers.enabled ? Stopwatch.GetTimestamp() : 0;
         world.Step(dt, false);
+        if (StepTimers.enabled) StepTimers.libraryTicks += Stopwatch.GetTimestamp() - started;
         PullBodyState(dt);
         DispatchContacts();
     }

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace Lapline.Platform.Core;
+
+/// <summary>
+/// Where a frame's time goes, for the benchmark: while <see cref="enabled"/> the frame records each physics step's
+/// cost, the time inside the physics library and in the wheels' rays and tyres, and the time every component type
+/// spends in its hooks. All figures are in <see cref="Stopwatch"/> ticks and add up until <see cref="Reset"/>.
+/// Off (the default), nothing is timed and the frame runs as it always does.
+/// </summary>
+public static class StepTimers
+{
+    public static bool enabled;
+    /// <summary>Ticks inside the physics library's own step (broad and narrow phase, solver).</summary>
+    public static long libraryTicks;
+    /// <summary>Ticks the wheel colliders spent casting their rays and working out tyre forces.</summary>
+    public static long wheelTicks;
+    /// <summary>Ticks of whole physics steps: the components' step hooks, the world step and the contact callbacks.</summary>
+    public static long stepTicks;
+    public static int steps;
+    /// <summary>Ticks each component type spent in its step, frame and late-frame hooks.</summary>
+    public static readonly Dictionary<Type, long> hookTicks = new();
+    /// <summary>The cost of each physics step in ticks, in order, while there is room left in the buffer.</summary>
+    public static long[] stepCosts = Array.Empty<long>();
+
+    public static void Reset(int stepCapacity = 0)
+    {
+        libraryTicks = wheelTicks = stepTicks = 0;
+        steps = 0;
+        hookTicks.Clear();
+        if (stepCosts.Length < stepCapacity) stepCosts = new long[stepCapacity];
+    }
+
+    internal static void AddStep(long ticks)
+    {
+        stepTicks += ticks;
+        if (steps < stepCosts.Length) stepCosts[steps] = ticks;
+        steps++;
+    }
+
+    internal static void AddHook(Type type, long ticks)
+    {
+        hookTicks.TryGetValue(type, out long before);
+        hookTicks[type] = before + ticks;
+    }
+
+    /// <summary>Ticks spent in the hooks of the component types a test picks out.</summary>
+    public static long HookTicksOf(Func<Type, bool> which)
+    {
+        long sum = 0;
+        foreach (var (type, ticks) in hookTicks)
+            if (which(type)) sum += ticks;
+        return sum;
+    }
+
+    public static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+}
