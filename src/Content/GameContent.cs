@@ -24,7 +24,7 @@ public static class GameContent
         Scenes.Register(gameload.MenuScene, MenuScene.Build);
         Resources.Register(Roster.DriverNamesResource, () => EmbeddedText.Read("names/RacerNames.txt"));
         Scenes.Register(DemoScene.Name, DemoScene.Build);
-        foreach (var track in TrackDataFile.sceneNames) Scenes.Register(track, TrackScene.Build(track));
+        foreach (var track in TrackDataFile.sceneNames) Scenes.Register(track, RaceScene.Build(track));
         TrackShowcase.Register();
         TrackPicture.Register();
         CarTemplates.Register();

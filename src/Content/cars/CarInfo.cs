@@ -10,7 +10,5 @@ public sealed class CarInfo : Component
     public string model = "";
     /// <summary>"Street Stock" or "Super Cup".</summary>
     public string carClass = "";
-    /// <summary>The qualifying class: 0 Street Stock, 1 Super Cup.</summary>
-    public int qClass;
     public int number;
 }

@@ -60,7 +60,6 @@ public static class CarTemplates
         info.team = car.team;
         info.model = car.model;
         info.carClass = carClass.name;
-        info.qClass = carClass.index;
         info.number = car.number;
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lapline.Game.Race;
+using Lapline.Game.Vehicles;
 using Lapline.Platform.Core;
 using Lapline.Platform.Math;
 using Lapline.Platform.Physics;
@@ -36,7 +38,28 @@ public static class RacerTemplate
         AddWheels(root, model);
         AddController(root, carClass);
         AddCameraPoints(root, model);
+        AddRaceParts(root, carClass, player);
         return root;
+    }
+
+    /// <summary>
+    /// What the race reads and who drives: the scorecard and the progress along the line on every car; the player's
+    /// keyboard input or the AI driver, each switched on by the race at the start; the career's hold on the car.
+    /// </summary>
+    static void AddRaceParts(SceneObject root, CarClassData carClass, bool player)
+    {
+        root.AddComponent<Statistics>();
+        root.AddComponent<ProgressTracker>();
+        if (player)
+        {
+            root.AddComponent<VehicleStandardInput>().enabled = false;
+            root.AddComponent<playerManager>().qClass = carClass.index;
+        }
+        else
+        {
+            root.AddComponent<OpponentControl>().enabled = false;
+            root.AddComponent<opponentManager>();
+        }
     }
 
     static void AddBody(SceneObject root, CarModelData model, CarClassData carClass)

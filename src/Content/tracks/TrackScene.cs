@@ -47,12 +47,6 @@ public static class TrackScene
         var data = layout.data;
         settings.sceneName = data.scene;
         settings.trackName = data.name;
-        settings.raceType = data.settings.raceType;
-        settings.playerSpawnPosition = data.settings.playerSpawn;
-        settings.aiSpawnType = data.settings.aiSpawn;
-        settings.qTimes = (float[])data.settings.qTimes.Clone();
-        settings.diffCor = data.settings.diffCor;
-        settings.diffN = data.settings.diffN;
         settings.lapLength = layout.centreLine.length;
         settings.layout = layout;
     }

@@ -1,24 +1,15 @@
-using Lapline.Game.Race;
 using Lapline.Platform.Core;
 
 namespace Lapline.Content.Tracks;
 
 /// <summary>
-/// The settings a track scene carries for the race: its name, race rules and placement modes, the base qualifying
-/// times per car class, the difficulty correction and fallback, and the marker containers the race manager uses.
+/// What the builder made of a track: its names, the lap length, the marker containers and the geometry. The race
+/// rules the track's data sets (race type, placement, qualifying times, difficulty) go onto the race components.
 /// </summary>
 public sealed class TrackSettings : Component
 {
     public string sceneName = "";
     public string trackName = "";
-    public RaceType raceType = RaceType.Circuit;
-    public PlayerSpawnPosition playerSpawnPosition = PlayerSpawnPosition.Selected;
-    public AISpawnType aiSpawnType = AISpawnType.Order;
-    /// <summary>Base qualifying lap time per car class (index = the car's class), seconds.</summary>
-    public float[] qTimes = Array.Empty<float>();
-    public float diffCor;
-    /// <summary>Difficulty 1..10 used when the scene runs without a player profile.</summary>
-    public int diffN = 5;
     /// <summary>Length of one lap along the centre line, metres.</summary>
     public float lapLength;
     public Transform? pathContainer;

@@ -199,6 +199,24 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>Every descendant in hierarchy order (depth first, this transform excluded), added to the list.</summary>
+    public void CollectDescendants(List<Transform> into)
+    {
+        foreach (var child in children)
+        {
+            into.Add(child);
+            child.CollectDescendants(into);
+        }
+    }
+
+    /// <summary>Every descendant in hierarchy order (depth first, this transform excluded).</summary>
+    public List<Transform> Descendants()
+    {
+        var all = new List<Transform>();
+        CollectDescendants(all);
+        return all;
+    }
+
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t != null; t = t.parentTransform)

@@ -30,6 +30,9 @@ public sealed class Material
         this.color = color;
     }
 
+    /// <summary>A copy to change on its own (one car's ghost look) without touching the surfaces that share this one.</summary>
+    public Material Clone() => (Material)MemberwiseClone();
+
     /// <summary>Drawn after every opaque surface, blended with what is behind it.</summary>
     public bool isTransparent => !isCutout && (color.a < 0.999f || shaderName.Contains("Transparent", StringComparison.Ordinal));
     /// <summary>Drawn with the opaque surfaces, its see-through pixels cut out instead of blended.</summary>

@@ -1,6 +1,8 @@
 using Lapline.Content;
 using Lapline.Content.Cars;
 using Lapline.Game.Profile;
+using Lapline.Game.Race;
+using Lapline.Game.Vehicles;
 using Lapline.Platform.Core;
 using Lapline.Platform.Hosting;
 using Lapline.Platform.Physics;
@@ -77,7 +79,9 @@ public class CarTemplateTests
         Assert.NotNull(template.transform.Find("Body")?.sceneObject.GetComponent<BoxCollider>());
         var controller = template.GetComponent<VehicleController>()!;
         var info = template.GetComponent<CarInfo>()!;
-        Assert.Equal(path.EndsWith("Type10_13") ? 1 : 0, info.qClass);
+        if (tag == "Player") Assert.Equal(0, template.GetComponent<playerManager>()!.qClass);
+        Assert.NotNull(template.GetComponent<Statistics>());
+        Assert.NotNull(template.GetComponent<ProgressTracker>());
         var wheels = template.GetComponentsInChildren<WheelCollider>();
         Assert.Equal(4, wheels.Length);
         Assert.All(wheels, w => Assert.Equal("Wheel", w.sceneObject.tag));

@@ -28,7 +28,6 @@ public class TrackSceneTests
         Assert.Equal(Enumerable.Range(1, 14).Select(i => i.ToString("00")), settings.spawnpointContainer!.childList.Select(n => n.name));
         Assert.Empty(settings.checkpointContainer!.childList);
         Assert.NotNull(settings.startPoint);
-        Assert.Equal(2, settings.qTimes.Length);
 
         Assert.NotNull(SceneObject.FindWithTag("FinishLine"));
         Assert.Equal(2, SceneObject.FindObjectsWithTag("Wall").Length);

@@ -1,0 +1,110 @@
+using Lapline.Content.Audio;
+using Lapline.Content.Tracks;
+using Lapline.Content.Ui;
+using Lapline.Game.Presentation;
+using Lapline.Game.Race;
+using Lapline.Platform.Audio;
+using Lapline.Platform.Core;
+
+namespace Lapline.Content.SceneFlow;
+
+/// <summary>
+/// A track scene ready to race: the venue, then the race components with the track's settings filled in from its
+/// data file: the race manager (with the recorder), the ranking, the results controller, the sound and the race
+/// screen, the circuit on the path and the two marker containers.
+/// </summary>
+public static class RaceScene
+{
+    /// <summary>The sounds the race plays by name, and the synthesised clip each one is.</summary>
+    static readonly (string name, string clip)[] effects = { ("countdown", "countdown"), ("start", "start"), ("checkpoint", "checkpoint"), ("Button", "button") };
+
+    public static Action Build(string scene) => () => BuildNow(scene);
+
+    public static RaceManager? BuildNow(string scene)
+    {
+        var track = TrackScene.BuildNow(scene);
+        if (track?.layout == null) return null;
+        WireMarkers(track);
+        AddResultsController(track.layout.data.settings);
+        AddSound();
+        AddRaceScreen();
+        return AddRaceManager(track);
+    }
+
+    static void WireMarkers(TrackSettings track)
+    {
+        var path = track.pathContainer!.sceneObject;
+        path.AddComponent<WaypointCircuit>().waypointList.items = track.pathContainer.Descendants().ToArray();
+        path.AddComponent<PathCreator>();
+        track.spawnpointContainer!.sceneObject.AddComponent<SpawnpointContainer>();
+        track.checkpointContainer!.sceneObject.AddComponent<CheckpointContainer>();
+    }
+
+    static void AddResultsController(TrackSettingsData settings)
+    {
+        var results = new SceneObject("GameControl");
+        var control = results.AddComponent<gameControl>();
+        control.qTimes = (float[])settings.qTimes.Clone();
+        control.diffCor = settings.diffCor;
+        control.diffN = settings.diffN;
+    }
+
+    static void AddSound()
+    {
+        var sound = Inactive("SoundManager");
+        sound.AddComponent<AudioSource>().playOnAwake = false;
+        var manager = sound.AddComponent<SoundManager>();
+        foreach (var (name, clip) in effects) manager.gameSounds.Add(new GameSounds { soundName = name, sound = GameAudio.Load(clip) });
+        sound.SetActive(true);
+    }
+
+    static void AddRaceScreen()
+    {
+        var hud = new SceneObject("RaceUI").AddComponent<RaceUI>();
+        RaceScreen.Build(hud);
+    }
+
+    /// <summary>The race manager is made inactive and switched on once its settings are in, so it builds the field over them.</summary>
+    static RaceManager AddRaceManager(TrackSettings track)
+    {
+        var settings = track.layout!.data.settings;
+        new SceneObject("RankManager").AddComponent<RankManager>();
+        var obj = Inactive("RaceManager");
+        var race = obj.AddComponent<RaceManager>();
+        obj.AddComponent<ReplayManager>();
+        race._raceType = settings.raceType;
+        race._playerSpawnPosition = settings.playerSpawn;
+        race._aiSpawnType = settings.aiSpawn;
+        race.pathContainer = track.pathContainer;
+        race.spawnpointContainer = track.spawnpointContainer;
+        race.checkpointContainer = track.checkpointContainer;
+        race.startPoint = track.startPoint;
+        race.playerCar = Resources.Load<SceneObject>(RaceManager.PlayerCarPrefix + DefaultPlayerCar);
+        race.opponentCars = DefaultField();
+        race.totalRacers = race.opponentCars.Count + 1;
+        race.playerStartRank = race.totalRacers;
+        obj.SetActive(true);
+        return race;
+    }
+
+    /// <summary>The car and field a track scene races when it is opened on its own, without a profile.</summary>
+    const string DefaultPlayerCar = "Type10_1";
+
+    static List<SceneObject> DefaultField()
+    {
+        var field = new List<SceneObject>();
+        for (int k = 2; k <= 14; k++)
+        {
+            var car = Resources.Load<SceneObject>(RaceManager.AICarPrefix + "Type10_" + k);
+            if (car != null) field.Add(car);
+        }
+        return field;
+    }
+
+    static SceneObject Inactive(string name)
+    {
+        var obj = new SceneObject(name);
+        obj.SetActive(false);
+        return obj;
+    }
+}

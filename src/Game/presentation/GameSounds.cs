@@ -1,0 +1,10 @@
+using Lapline.Platform.Audio;
+
+namespace Lapline.Game.Presentation;
+
+/// <summary>A named sound effect; several may share a name and then play together.</summary>
+public sealed class GameSounds
+{
+    public string soundName = "";
+    public AudioClip? sound;
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Lapline.Platform.Core;
+using Lapline.Platform.Physics;
+
+namespace Lapline.Game.Presentation;
+
+/// <summary>
+/// Both halves of the time-trial ghost. On the player's car it records the car's pose every physics step and keeps
+/// the samples of the best lap; on the ghost (a copy of the player's car) it plays those samples back one per step
+/// and removes the ghost when they run out. The wheel samples are kept per lap with the poses, so the ghost's wheels
+/// turn as they did on the lap it shows.
+/// </summary>
+public sealed class GhostVehicle : Component
+{
+    public const string NoWheelsWarning = "No wheels found! Please tag your wheel transforms 'Wheel' or reconfigure your vehicle for the ghost to work properly";
+
+    public List<VehiclePositions> vehiclePosition = new();
+    public List<Transform> vehicleWheels = new();
+    public List<VehiclePositions> vehiclePositionCache = new();
+    public List<WheelRotations> wheelRotations = new();
+    List<WheelRotations> wheelRotationCache = new();
+    public Transform? motorbikeChassis;
+    public bool record;
+    public bool play;
+    int progress;
+    Rigidbody? body;
+
+    protected override void OnStart()
+    {
+        body = GetComponent<Rigidbody>();
+        FindParts(transform);
+        if (vehicleWheels.Count == 0) Log.Warning(NoWheelsWarning);
+    }
+
+    void FindParts(Transform part)
+    {
+        if (part.sceneObject.CompareTag("Wheel") && !vehicleWheels.Contains(part)) vehicleWheels.Add(part);
+        if (part.name == "Chassis") motorbikeChassis = part;
+        for (int k = 0; k < part.childCount; k++) FindParts(part.GetChild(k));
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (record) Record();
+        if (play) Playback();
+    }
+
+    void Record()
+    {
+        vehiclePosition.Add(new VehiclePositions
+        {
+            pos = transform.position,
+            rot = transform.rotation,
+            chassisRot = motorbikeChassis?.localEulerAngles ?? Vector3.Zero,
+        });
+        if (vehicleWheels.Count == 0) return;
+        wheelRotations.Add(new WheelRotations
+        {
+            rot1 = WheelRotation(0),
+            rot2 = WheelRotation(1),
+            rot3 = WheelRotation(2),
+            rot4 = WheelRotation(3),
+        });
+    }
+
+    Quaternion WheelRotation(int k) => k < vehicleWheels.Count ? vehicleWheels[k].rotation : default;
+
+    /// <summary>Moves the ghost to its next sample; past the last one the ghost is gone.</summary>
+    public void Playback()
+    {
+        if (progress >= vehiclePosition.Count - 1)
+        {
+            SceneObject.Destroy(sceneObject);
+            return;
+        }
+        progress++;
+        var sample = vehiclePosition[progress];
+        if (body != null)
+        {
+            body.MovePosition(sample.pos);
+            body.MoveRotation(sample.rot);
+        }
+        else transform.SetPositionAndRotation(sample.pos, sample.rot);
+        transform.rotation = sample.rot;
+        if (vehicleWheels.Count > 0 && progress < wheelRotations.Count) PoseWheels(wheelRotations[progress]);
+        if (motorbikeChassis != null) motorbikeChassis.localEulerAngles = sample.chassisRot;
+    }
+
+    void PoseWheels(WheelRotations sample)
+    {
+        vehicleWheels[0].rotation = sample.rot1;
+        if (vehicleWheels.Count > 1) vehicleWheels[1].rotation = sample.rot2;
+        if (vehicleWheels.Count > 2) vehicleWheels[2].rotation = sample.rot3;
+        if (vehicleWheels.Count > 3) vehicleWheels[3].rotation = sample.rot4;
+    }
+
+    /// <summary>The lap just recorded becomes the best lap.</summary>
+    public void CacheValues()
+    {
+        vehiclePositionCache.Clear();
+        vehiclePositionCache.AddRange(vehiclePosition);
+        wheelRotationCache.Clear();
+        wheelRotationCache.AddRange(wheelRotations);
+    }
+
+    /// <summary>The best lap becomes the lap to show again (when there is one).</summary>
+    public void UseCachedValues()
+    {
+        if (vehiclePositionCache.Count == 0) return;
+        vehiclePosition.Clear();
+        vehiclePosition.AddRange(vehiclePositionCache);
+        wheelRotations.Clear();
+        wheelRotations.AddRange(wheelRotationCache);
+    }
+
+    /// <summary>Starts recording the next lap from empty.</summary>
+    public void ClearValues()
+    {
+        vehiclePosition.Clear();
+        wheelRotations.Clear();
+    }
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+using Lapline.Platform.Core;
+using Lapline.Platform.Physics;
+
+namespace Lapline.Game.Race;
+
+/// <summary>
+/// A racer's scorecard and the race rules that act on one racer: it follows the racer along the node path, counts
+/// a lap when the racer crosses the finish line after passing every node, keeps lap and total times, stores the
+/// player's best lap, registers checkpoints and speed traps, notices driving the wrong way, respawns a car that lies
+/// on its side, applies the lap knockout, drives the time-trial ghost and finishes the racer.
+/// </summary>
+public sealed partial class Statistics : Component
+{
+    public string? driverName;
+    /// <summary>Position, 1 = leading; written by the ranking twice a second.</summary>
+    public int rank;
+    public int lap;
+    /// <summary>Time checkpoints passed.</summary>
+    public int checkpoint;
+    /// <summary>The lap under way, in the race time format; formatted when read.</summary>
+    public string currentLapTime => lapText.For(lapTimeCounter);
+    public string prevLapTime = "";
+    /// <summary>Time since the start, in the race time format; formatted when read.</summary>
+    public string totalRaceTime => totalText.For(totalTimeCounter);
+    /// <summary>AI racers: the best lap, formatted.</summary>
+    public string bestLap = "";
+    float bestTime = 120f;
+    float lapTimeCounter;
+    float totalTimeCounter;
+    float currentBestTime;
+    readonly float registerDistance = 10f;
+    float reviveTimer;
+    float wrongwayTimer;
+    /// <summary>Where the racer respawns: the node before the one most recently passed.</summary>
+    public Transform? lastPassedNode;
+    /// <summary>The progress tracker's look-ahead point; the AI steers at it.</summary>
+    public Transform? target;
+    public int currentNodeNumber;
+    public List<Transform> path = new();
+    public List<bool> passednodes = new();
+    public List<Transform> checkpoints = new();
+    public List<bool> passedcheckpoints = new();
+    public bool finishedRace;
+    public bool knockedOut;
+    public bool goingWrongway;
+    public bool passedAllNodes;
+    /// <summary>Sum of the speed-trap readings, whole mph.</summary>
+    public float speedRecord;
+    /// <summary>Finished by the finish flag before completing every lap.</summary>
+    public bool lapped;
+
+    // The race's own record of the racer, for results and race reports.
+    /// <summary>Times the racer was put back on the track.</summary>
+    public int respawns;
+    /// <summary>Separate touches of a wall.</summary>
+    public int wallContacts;
+    /// <summary>Seconds since the start, as a number (the formatted text is <see cref="totalRaceTime"/>).</summary>
+    public float totalSeconds => totalTimeCounter;
+    /// <summary>The best completed lap in seconds, 0 before the first lap ends.</summary>
+    public float bestLapSeconds { get; private set; }
+
+    Rigidbody? body;
+    bool touchingWall;
+    // The times are formatted only when something reads them, and again only once they change, so a full field
+    // makes no garbage every frame.
+    readonly FormattedTime lapText = new(), totalText = new();
+
+    /// <summary>Lap time of the lap under way, seconds (counts down in Checkpoints and Elimination races).</summary>
+    public float lapSeconds => lapTimeCounter;
+
+    protected override void OnCreated()
+    {
+        if (!string.IsNullOrEmpty(driverName)) sceneObject.name = driverName;
+        body = GetComponent<Rigidbody>();
+    }
+
+    protected override void OnEnabled()
+    {
+        if (RaceManager.instance == null)
+        {
+            enabled = false;
+            return;
+        }
+        FindPath();
+        FindCheckpoints();
+        Initialize();
+    }
+
+    public void FindPath()
+    {
+        path.Clear();
+        RaceManager.instance!.pathContainer?.CollectDescendants(path);
+        passednodes.Clear();
+        for (int k = 0; k < path.Count; k++) passednodes.Add(false);
+        lastPassedNode = path.Count > 0 ? path[0] : null;
+    }
+
+    public void FindCheckpoints()
+    {
+        checkpoints.Clear();
+        passedcheckpoints.Clear();
+        var race = RaceManager.instance!;
+        if (race.checkpointContainer == null) return;
+        string? wanted = race._raceType switch
+        {
+            RaceType.SpeedTrap => "SpeedTrap",
+            RaceType.Checkpoints => "TimeCheckpoint",
+            _ => null,
+        };
+        if (wanted == null) return;
+        foreach (var marker in race.checkpointContainer.Descendants())
+        {
+            if (!marker.name.Contains(wanted, StringComparison.Ordinal)) continue;
+            checkpoints.Add(marker);
+            passedcheckpoints.Add(false);
+        }
+    }
+
+    public void Initialize()
+    {
+        lap = 1;
+        var race = RaceManager.instance!;
+        if (race._raceType == RaceType.Checkpoints) lapTimeCounter = race.initialCheckpointTime;
+        else if (race._raceType == RaceType.Elimination) lapTimeCounter = race.eliminationTime;
+    }
+
+    protected override void OnFrame()
+    {
+        GetPath();
+        CalculateRaceTimes();
+        CalculateAngleDifference();
+        Revive();
+    }
+
+    /// <summary>Registers the next node once the look-ahead point is within reach of it; one node a frame, in order.</summary>
+    public void GetPath()
+    {
+        if (path.Count == 0 || target == null) return;
+        var node = path[currentNodeNumber];
+        var relative = target.InverseTransformPoint(node.position);
+        if (relative.Length() <= registerDistance)
+        {
+            int passed = currentNodeNumber;
+            currentNodeNumber++;
+            passednodes[passed] = true;
+            lastPassedNode = passed == 0 ? path[^1] : path[passed - 1];
+        }
+        passedAllNodes = passednodes[^1];
+        if (currentNodeNumber >= path.Count) currentNodeNumber = 0;
+    }
+
+    public void CalculateRaceTimes()
+    {
+        var race = RaceManager.instance!;
+        if (race.raceStarted && !knockedOut && !finishedRace)
+        {
+            float dt = Time.deltaTime;
+            if (race._raceType is RaceType.Checkpoints or RaceType.Elimination)
+            {
+                lapTimeCounter -= dt;
+                if (lapTimeCounter <= 0f && race._raceType == RaceType.Checkpoints)
+                {
+                    knockedOut = true;
+                    race.KnockoutRacer(sceneObject);
+                }
+            }
+            else lapTimeCounter += dt;
+            totalTimeCounter += dt;
+        }
+    }
+
+    /// <summary>Wrong way: the line ahead points 120 to 230 degrees away from the car's heading while it moves.</summary>
+    public void CalculateAngleDifference()
+    {
+        if (target == null) return;
+        float diff = target.eulerAngles.Y - transform.eulerAngles.Y;
+        goingWrongway = wrongwayTimer >= 1f;
+        float speed = body != null ? body.velocity.Length() : 0f;
+        if (IsWrongWay(diff, speed)) wrongwayTimer += Time.deltaTime;
+        else wrongwayTimer = 0f;
+    }
+
+    /// <summary>A heading difference (degrees, either sign) at a speed (m/s) that counts as going the wrong way.</summary>
+    public static bool IsWrongWay(float headingDifference, float speed)
+    {
+        float size = MathF.Abs(headingDifference);
+        return size >= 120f && size <= 230f && speed >= 5f;
+    }
+
+    /// <summary>A car whose roll (degrees, 0..360) is this far over lies on its side or roof.</summary>
+    public static bool IsFlipped(float roll) => roll > 80f && roll < 280f;
+
+    /// <summary>Puts back a car that lay on its side, or kept going the wrong way if the race asks it, for 5 s.</summary>
+    public void Revive()
+    {
+        if (finishedRace && knockedOut) return;
+        var race = RaceManager.instance!;
+        bool stranded = IsFlipped(transform.localEulerAngles.Z) || (race.forceWrongwayRespawn && goingWrongway);
+        if (!stranded)
+        {
+            reviveTimer = 0f;
+            return;
+        }
+        reviveTimer += Time.deltaTime;
+        if (reviveTimer >= 5f)
+        {
+            if (lastPassedNode != null) race.RespawnRacer(sceneObject, lastPassedNode, 3f);
+            reviveTimer = 0f;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.sceneObject.CompareTag("FinishLine") && passedAllNodes && !finishedRace) NewLap();
+        var marker = other.sceneObject.GetComponent<Checkpoint>();
+        if (marker == null) return;
+        int index = checkpoints.IndexOf(other.transform);
+        if (index < 0 || passedcheckpoints[index]) return;
+        passedcheckpoints[index] = true;
+        RegisterCheckpoint(marker.checkpointType, marker.timeToAdd);
+    }
+
+    protected override void OnCollisionStay(Collision collision)
+    {
+        if (touchingWall || !collision.sceneObject.CompareTag("Wall")) return;
+        touchingWall = true;
+        wallContacts++;
+    }
+
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if (collision.sceneObject.CompareTag("Wall")) touchingWall = false;
+    }
+
+    public int GetFinalRank() => rank;
+
+    bool isPlayer => sceneObject.CompareTag("Player");
+}

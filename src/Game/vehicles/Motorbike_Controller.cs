@@ -1,0 +1,14 @@
+using Lapline.Platform.Core;
+
+namespace Lapline.Game.Vehicles;
+
+/// <summary>The arcade motorbike controller's race interface: held or free, its speed in mph and its normal speed cap.</summary>
+public sealed class Motorbike_Controller : Component
+{
+    /// <summary>False holds the bike: no drive, full brakes.</summary>
+    public bool controllable;
+    /// <summary>Speed in mph, a whole number.</summary>
+    public float currentSpeed;
+    /// <summary>The speed cap restored when nitro stops, mph.</summary>
+    public float topspeedCache = 150f;
+}
