@@ -12,6 +12,17 @@ public static class BenchField
 {
     public const string drivers = "the test pilot (a race with AI drivers is not in the game yet)";
 
+    /// <summary>
+    /// The bare venue of a track, registered under its own name: the race scene spawns a field of its own, and the
+    /// bench places the test pilots' field instead.
+    /// </summary>
+    public static string VenueScene(string track)
+    {
+        string name = track + "Venue";
+        if (!Scenes.IsRegistered(name)) Scenes.Register(name, TrackScene.Build(track));
+        return name;
+    }
+
     /// <summary>Places the cars and returns their pilots, front of the grid first.</summary>
     public static List<TrackPilot> Place(TrackSettings settings, int cars)
     {

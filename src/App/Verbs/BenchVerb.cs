@@ -41,7 +41,7 @@ public static class BenchVerb
         var figures = new BenchFigures(track);
         using var host = new HeadlessHost(seed: 1, frameStep: Time.fixedDeltaTime);
         var loading = Stopwatch.StartNew();
-        host.LoadSceneNow(track);
+        host.LoadSceneNow(BenchField.VenueScene(track));
         var pilots = BenchField.Place(TrackSettings.current!, options.cars);
         host.RunFrames(1);
         figures.Print("track load to first race frame", loading.Elapsed.TotalMilliseconds, "ms", "0");

@@ -45,7 +45,7 @@ public static class BenchWindow
     {
         var figures = new BenchFigures("window " + track);
         var loading = Stopwatch.StartNew();
-        host.LoadSceneNow(track);
+        host.LoadSceneNow(BenchField.VenueScene(track));
         var pilots = BenchField.Place(TrackSettings.current!, options.cars);
         BenchField.FilmThePack(pilots);
         host.RunFrames(1);

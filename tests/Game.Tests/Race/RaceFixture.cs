@@ -1,4 +1,5 @@
 using Lapline.Content;
+using Lapline.Content.SceneFlow;
 using Lapline.Game.Profile;
 using Lapline.Game.Race;
 using Lapline.Platform.Core;
@@ -31,6 +32,8 @@ sealed class RaceFixture : IDisposable
     /// <summary>Loads the scene and runs its first frame (the field spawns there).</summary>
     public RaceManager Load(string scene, Action<RaceManager>? before = null)
     {
+        // Other tests register the bare venue under the track's name; a race needs the race scene.
+        Scenes.Register(scene, RaceScene.Build(scene));
         host.LoadSceneNow(scene);
         before?.Invoke(race);
         host.RunFrames(1);
