@@ -5,10 +5,12 @@ using Raylib_cs;
 namespace Lapline.Platform.Desktop;
 
 /// <summary>
-/// Fills the frame's input snapshot from the keyboard, the mouse and the first gamepad. Axes: "Vertical" from
-/// W/S, the up/down arrows, the left stick and the triggers (right: forward, left: back); "Horizontal" from A/D, the
-/// left/right arrows and the left stick; "Mouse X"/"Mouse Y" from pointer movement. The tilt (acceleration) comes from
-/// the left stick, or from the steering keys when no gamepad is connected.
+/// Fills the frame's input snapshot from the keyboard, the mouse and the first gamepad: the keys held, the pad's
+/// stick and triggers, and the analogue share of the axes ("Vertical" from the left stick and the triggers, right
+/// forward and left back; "Horizontal" from the left stick). The driving keys are added to the axes when they are
+/// read, after automation had its say. "Mouse X"/"Mouse Y" come from pointer movement. The tilt (acceleration) is the
+/// left stick's sideways push, or the pointer's place across the window (-1 at the left edge, 1 at the right) when
+/// no gamepad is connected.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -35,17 +37,16 @@ internal sealed class DesktopInput
     public void Fill(InputSnapshot snapshot)
     {
         ReadKeyboard(snapshot);
-        ReadGamepad(snapshot, out float stickX, out float stickY, out float triggers, out bool padConnected);
-        float keysVertical = Held(snapshot, Key.W, Key.UpArrow) - Held(snapshot, Key.S, Key.DownArrow);
-        float keysHorizontal = Held(snapshot, Key.D, Key.RightArrow) - Held(snapshot, Key.A, Key.LeftArrow);
-        snapshot.vertical = Math.MathX.Clamp(keysVertical - stickY + triggers, -1f, 1f);
-        snapshot.horizontal = Math.MathX.Clamp(keysHorizontal + stickX, -1f, 1f);
-        float tilt = padConnected && stickX != 0f ? stickX : keysHorizontal * 0.5f;
-        snapshot.acceleration = new Vector3(tilt, -1f, 0f);
+        ReadGamepad(snapshot);
         ReadPointer(snapshot);
+        var stick = snapshot.padStick;
+        snapshot.vertical = Math.MathX.Clamp(-stick.Y + snapshot.padRightTrigger - snapshot.padLeftTrigger, -1f, 1f);
+        snapshot.horizontal = stick.X;
+        snapshot.acceleration = new Vector3(snapshot.padConnected ? stick.X : PointerAcross(snapshot), -1f, 0f);
     }
 
-    static float Held(InputSnapshot s, Key first, Key second) => s.held[(int)first] || s.held[(int)second] ? 1f : 0f;
+    static float PointerAcross(InputSnapshot s) =>
+        s.screenSize.X > 0f ? Math.MathX.Clamp(s.pointerPosition.X / s.screenSize.X * 2f - 1f, -1f, 1f) : 0f;
 
     void ReadKeyboard(InputSnapshot snapshot)
     {
@@ -60,19 +61,25 @@ internal sealed class DesktopInput
         snapshot.typedText = typed.Length == 0 ? "" : typed.ToString();
     }
 
-    void ReadGamepad(InputSnapshot snapshot, out float stickX, out float stickY, out float triggers, out bool connected)
+    void ReadGamepad(InputSnapshot snapshot)
     {
-        stickX = stickY = triggers = 0f;
-        connected = Raylib.IsGamepadAvailable(Pad);
+        bool connected = Raylib.IsGamepadAvailable(Pad);
+        snapshot.padConnected = connected;
         foreach (var (key, button) in PadButtons)
         {
             snapshot.held[(int)key] = connected && Raylib.IsGamepadButtonDown(Pad, button);
             snapshot.pressed[(int)key] = connected && Raylib.IsGamepadButtonPressed(Pad, button);
         }
-        if (!connected) return;
-        stickX = DeadZone(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX));
-        stickY = DeadZone(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
-        triggers = Trigger(GamepadAxis.RightTrigger, ref rightTriggerSeen) - Trigger(GamepadAxis.LeftTrigger, ref leftTriggerSeen);
+        if (!connected)
+        {
+            snapshot.padStick = Vector2.Zero;
+            snapshot.padLeftTrigger = snapshot.padRightTrigger = 0f;
+            return;
+        }
+        snapshot.padStick = new Vector2(DeadZone(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX)),
+            DeadZone(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY)));
+        snapshot.padRightTrigger = Trigger(GamepadAxis.RightTrigger, ref rightTriggerSeen);
+        snapshot.padLeftTrigger = Trigger(GamepadAxis.LeftTrigger, ref leftTriggerSeen);
     }
 
     static float Trigger(GamepadAxis axis, ref bool seen)

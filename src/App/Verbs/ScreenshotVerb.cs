@@ -2,6 +2,7 @@ using System.Globalization;
 using Lapline.Content;
 using Lapline.Platform.Core;
 using Lapline.Platform.Desktop;
+using Lapline.Platform.Input;
 
 namespace Lapline.App.Verbs;
 
@@ -11,7 +12,7 @@ namespace Lapline.App.Verbs;
 /// </summary>
 public static class ScreenshotVerb
 {
-    public const string Usage = "screenshot OUT.png [--scene NAME] [--frames N] [--width W --height H] [--press FRAME:KEY]...";
+    public const string Usage = "screenshot OUT.png [--scene NAME] [--frames N] [--width W --height H] [--press FRAME:KEY]... [--hold FROM-TO:KEY]...";
 
     sealed record Options(string output, string? scene, int frames, int width, int height, ScriptedPresses presses);
 
@@ -109,6 +110,10 @@ public static class ScreenshotVerb
                 case "--press" when presses.TryAdd(value): break;
                 case "--press":
                     problem = $"--press takes FRAME:KEY with a frame number and a key name such as Enter or DownArrow, not \"{value}\"";
+                    return false;
+                case "--hold" when presses.TryAddHold(value): break;
+                case "--hold":
+                    problem = $"--hold takes FROM-TO:KEY with the first and last frame to hold the key and a key name such as UpArrow, not \"{value}\"";
                     return false;
                 case "--frames" when TryPositive(value, 1, out frames): break;
                 case "--width" when TryPositive(value, 64, out width): break;

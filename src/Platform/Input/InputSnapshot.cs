@@ -11,8 +11,17 @@ public sealed class InputSnapshot
     public readonly bool[] held = new bool[(int)Key.Count];
     /// <summary>Keys that went down this frame, including taps shorter than a frame.</summary>
     public readonly bool[] pressed = new bool[(int)Key.Count];
-    /// <summary>-1..1 axes: "Vertical" (forward/back), "Horizontal" (right/left).</summary>
+    /// <summary>
+    /// Analogue share of the -1..1 axes "Vertical" (forward/back) and "Horizontal" (right/left), from a gamepad or a
+    /// script; the driving keys held in <see cref="held"/> are added on top when the axes are read.
+    /// </summary>
     public float vertical, horizontal;
+    /// <summary>Whether a gamepad is connected.</summary>
+    public bool padConnected;
+    /// <summary>The gamepad's left stick after its dead zone, -1..1 each way; x is right, y is down.</summary>
+    public Vector2 padStick;
+    /// <summary>The gamepad's triggers, 0 released … 1 fully pulled.</summary>
+    public float padLeftTrigger, padRightTrigger;
     /// <summary>Pointer movement this frame, in the "Mouse X" and "Mouse Y" axes.</summary>
     public float mouseX, mouseY;
     /// <summary>Device tilt in g; x is right, y up, z out of the screen.</summary>
@@ -41,6 +50,10 @@ public sealed class InputSnapshot
         Array.Copy(other.pressed, pressed, pressed.Length);
         vertical = other.vertical;
         horizontal = other.horizontal;
+        padConnected = other.padConnected;
+        padStick = other.padStick;
+        padLeftTrigger = other.padLeftTrigger;
+        padRightTrigger = other.padRightTrigger;
         mouseX = other.mouseX;
         mouseY = other.mouseY;
         acceleration = other.acceleration;
@@ -58,6 +71,9 @@ public sealed class InputSnapshot
         Array.Clear(held);
         Array.Clear(pressed);
         vertical = horizontal = mouseX = mouseY = scroll = 0f;
+        padConnected = false;
+        padStick = Vector2.Zero;
+        padLeftTrigger = padRightTrigger = 0f;
         acceleration = Vector3.Zero;
         pointerHeld = pointerPressed = pointerReleased = false;
         typedText = "";
