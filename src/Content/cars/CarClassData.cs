@@ -23,4 +23,10 @@ public sealed class CarClassData
     public required float tireFriction { get; init; }
     /// <summary>Aerodynamic drag coefficient.</summary>
     public float aeroDrag { get; init; }
+    /// <summary>Front wheel lock at a standstill, degrees.</summary>
+    public float maxSteerAngle { get; init; } = 30f;
+    /// <summary>Share of that lock left at the forward speed limit: how much calmer the steering gets at speed.</summary>
+    public float highSpeedSteerShare { get; init; } = 0.6f;
+    /// <summary>How fast the front wheels follow the steering, degrees per second.</summary>
+    public float steerSpeed { get; init; } = 150f;
 }

@@ -102,6 +102,9 @@ public static class RacerTemplate
         controller.maxBrakeForce = carClass.maxBrakeForce;
         controller.tireFriction = carClass.tireFriction;
         controller.aeroDrag = carClass.aeroDrag;
+        controller.maxSteerAngle = carClass.maxSteerAngle;
+        controller.highSpeedSteerShare = carClass.highSpeedSteerShare;
+        controller.steerSpeed = carClass.steerSpeed;
     }
 
     static void AddCameraPoints(SceneObject root, CarModelData model)
