@@ -33,6 +33,8 @@ public sealed class DesktopHost : GameHost
 
     /// <summary>The OpenGL renderer drawing the window, as its driver names it.</summary>
     public string rendererDescription { get; }
+    /// <summary>Whether the window smooths edges by multisampling (see <see cref="AntiAliasing"/>).</summary>
+    public bool multisampled { get; }
 
     /// <summary>What the last requested screenshot showed, once it is taken.</summary>
     public ScreenshotResult? lastScreenshot { get; private set; }
@@ -52,15 +54,20 @@ public sealed class DesktopHost : GameHost
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("there is no display to open the game window on (DISPLAY is not set; under CI run it with xvfb-run)");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, "Lapline");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the game window could not be opened (is a display available?)");
+        OpenWindow(width, height, flags);
+        rendererDescription = GraphicsDriver.RendererName();
+        // Which renderer draws is only known once a window is open: reopen it multisampled where that is wanted.
+        multisampled = AntiAliasing.WantsMultisampling(AntiAliasing.Choice(), rendererDescription);
+        if (multisampled)
+        {
+            Raylib.CloseWindow();
+            OpenWindow(width, height, flags | ConfigFlags.Msaa4xHint);
+        }
         // Escape belongs to the game's menus, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
-        rendererDescription = GraphicsDriver.RendererName();
         Application.isHeadless = false;
         Application.urlOpener = BrowserLauncher.Open;
         fonts = new FontLibrary();
@@ -70,6 +77,13 @@ public sealed class DesktopHost : GameHost
         ScreenCapture.TakeRequest();
         // Without a sound device (CI under Xvfb) this logs one warning and the game plays silently.
         AudioDevice.Use(new RaylibAudioBackend());
+    }
+
+    static void OpenWindow(int width, int height, ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Lapline");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the game window could not be opened (is a display available?)");
     }
 
     /// <summary>True once the player closed the window or the game asked to quit.</summary>

@@ -31,23 +31,27 @@ internal sealed unsafe partial class SceneRenderer
         shadowRegistry = null;
     }
 
-    /// <summary>Every opaque and cut-out surface, depth only, for the shadow map.</summary>
+    /// <summary>
+    /// Every opaque and cut-out surface of a renderer that casts shadows, depth only; only cut-out surfaces read
+    /// their picture, for the holes.
+    /// </summary>
     void DrawShadowCasters()
     {
         if (shadowRegistry == null) return;
         foreach (var renderer in shadowRegistry.renderers)
         {
             var mesh = renderer.mesh;
-            if (mesh == null || mesh.vertexCount == 0) continue;
+            if (mesh == null || mesh.vertexCount == 0 || !renderer.castShadows) continue;
             var model = Matrix4x4.Transpose(RenderPose.ModelMatrix(renderer.transform));
             foreach (var part in meshes.Get(mesh))
             {
                 var material = renderer.MaterialFor(part.subMesh);
                 if (material == null || material.isTransparent || !material.isLit) continue;
-                SetMaterialMap(material.mainTexture != null ? textures.Get(material.mainTexture) : whiteTexture, material.color);
-                shader.SetSurface(SurfaceShader.Mode.Unlit, 0f,
+                bool cutout = material.isCutout;
+                SetMaterialMap(cutout && material.mainTexture != null ? textures.Get(material.mainTexture) : whiteTexture, material.color);
+                gpuMaterial.Shader = shader.SetSurface(SurfaceShader.Mode.Depth, 0f,
                     new Vector4(material.textureScale.X, material.textureScale.Y, material.textureOffset.X, material.textureOffset.Y),
-                    material.isCutout ? material.alphaCutoff : 0f);
+                    cutout ? material.alphaCutoff : 0f);
                 Raylib.DrawMesh(part.mesh, gpuMaterial, model);
             }
         }

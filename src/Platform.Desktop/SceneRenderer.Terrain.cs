@@ -57,7 +57,7 @@ internal sealed unsafe partial class SceneRenderer
         }
         shader.SetTerrainRepeats(new Vector4(repeats[0], repeats[1].X, repeats[1].Y), new Vector4(repeats[2], repeats[3].X, repeats[3].Y));
         SetMaterialMap(textures.Get(geometry.weights), EngineColor.white);
-        shader.SetSurface(SurfaceShader.Mode.Terrain, 0f, new Vector4(1f, 1f, 0f, 0f));
+        gpuMaterial.Shader = shader.SetSurface(SurfaceShader.Mode.Terrain, 0f, new Vector4(1f, 1f, 0f, 0f));
         // A terrain lies unrotated from its object's position.
         var model = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(terrain.transform.position));
         foreach (var part in meshes.Get(geometry.mesh)) Raylib.DrawMesh(part.mesh, gpuMaterial, model);

@@ -54,7 +54,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         this.fonts = fonts;
         gpuMaterial = Raylib.LoadMaterialDefault();
-        gpuMaterial.Shader = shader.shader;
         whiteTexture = new Raylib_cs.Texture2D
         {
             Id = Rlgl.GetTextureIdDefault(),
@@ -107,10 +106,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // Clockwise front faces come out clockwise on screen: cull OpenGL's (counter-clockwise) front faces.
         Rlgl.SetCullFace(CullFront);
 
-        if (camera.clearFlags == CameraClearFlags.Sky) DrawSky(position, far);
+        // Nearer surfaces first, so a software rasteriser's depth test skips the shading of what they hide: the
+        // scenery and cars, then the terrain around them, then the sky wherever nothing else was drawn.
         var view = new ViewCone(position, rotation, camera.fieldOfView, aspect, near, far);
-        DrawTerrains(registry, camera);
         DrawOpaqueAndCollectTransparent(registry, view, camera);
+        DrawTerrains(registry, camera);
+        if (camera.clearFlags == CameraClearFlags.Sky) DrawSky(position, far);
         DrawTransparent();
         DrawParticles(registry, camera, rotation);
         DrawTextMeshes(registry, camera, rotation);
@@ -166,7 +167,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var model = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(cameraPosition);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        shader.SetSurface(SurfaceShader.Mode.Sky, 0f, new Vector4(1f, 1f, 0f, 0f));
+        gpuMaterial.Shader = shader.SetSurface(SurfaceShader.Mode.Sky, 0f, new Vector4(1f, 1f, 0f, 0f));
         SetMaterialMap(whiteTexture, EngineColor.white);
         foreach (var part in meshes.Get(skyDome)) Raylib.DrawMesh(part.mesh, gpuMaterial, Matrix4x4.Transpose(model));
         Rlgl.EnableBackfaceCulling();
@@ -227,7 +228,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             : material.isLit ? SurfaceShader.Mode.Lit : SurfaceShader.Mode.Unlit;
         // Fully see-through pixels are dropped from blended surfaces too, so they never hide what is drawn later.
         float cutoff = material.isCutout ? material.alphaCutoff : material.isTransparent ? 0.004f : 0f;
-        shader.SetSurface(mode, material.smoothness,
+        gpuMaterial.Shader = shader.SetSurface(mode, material.smoothness,
             new Vector4(material.textureScale.X, material.textureScale.Y, material.textureOffset.X, material.textureOffset.Y), cutoff);
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(part.mesh, gpuMaterial, Matrix4x4.Transpose(model));

@@ -13,7 +13,7 @@ namespace Lapline.Platform.Desktop;
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const int Resolution = 2048;
+    public const int Resolution = 1024;
     /// <summary>How far behind the covered square the light's eye sits, metres: tall objects still cast.</summary>
     const float LightBackoff = 250f;
 

@@ -4,218 +4,73 @@ using Raylib_cs;
 namespace Lapline.Platform.Desktop;
 
 /// <summary>
-/// The one GLSL 330 program every mesh is drawn with: texture × material colour × vertex colour, lit by the sun
-/// (Lambert) and a sky/ground ambient, with a soft highlight on glossy surfaces, fog towards the horizon colour, and a
-/// sky mode that paints the gradient on the dome around the camera, and a terrain mode that blends up to four tiled
-/// layer pictures by a weight map. Lighting happens in the engine's world space.
+/// The GLSL 330 programs meshes are drawn with, one per kind of surface so that no pixel pays for a branch it does
+/// not take (a software rasteriser runs every branch of a shader on every pixel): texture × material colour × vertex
+/// colour, lit by the sun (Lambert) and a sky/ground ambient with shadows from the sun's depth map and a soft
+/// highlight on glossy surfaces, fog towards the horizon colour; the terrain blends up to four tiled layer pictures
+/// by a weight map; the sky paints its gradient, sun and clouds at the far plane; the depth program only fills the
+/// shadow map. Cut-out variants leave out pixels under the alpha cutoff. Lighting happens in the engine's world space.
 /// </summary>
 internal sealed unsafe class SurfaceShader : IDisposable
 {
-    public enum Mode { Lit = 0, Unlit = 1, Sky = 2, Terrain = 3 }
+    public enum Mode { Lit = 0, Unlit = 1, Sky = 2, Terrain = 3, Depth = 4 }
 
     /// <summary>The most texture layers a terrain blends.</summary>
     public const int TerrainLayers = 4;
 
-    const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 uvTransform;
-        out vec3 worldPosition;
-        out vec3 worldNormal;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    /// <summary>The material map (and texture unit) the shadow map is bound to; maps 1 to 4 are the terrain layers.</summary>
+    public const int ShadowMapSlot = 5;
 
-    const string FragmentSource = """
-        #version 330
-        in vec3 worldPosition;
-        in vec3 worldNormal;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform int mode;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec3 cameraPosition;
-        uniform vec3 horizonColor;
-        uniform vec3 skyTopColor;
-        uniform float fogDensity;
-        uniform float smoothness;
-        uniform float alphaCutoff;
-        uniform sampler2D shadowMap;
-        uniform mat4 worldToShadow;
-        uniform float shadowStrength;
-        uniform float shadowTexel;
-        uniform float shadowDepthPerMetre;
-        uniform float shadowTexelMetres;
-        uniform sampler2D layer0;
-        uniform sampler2D layer1;
-        uniform sampler2D layer2;
-        uniform sampler2D layer3;
-        uniform vec4 layerRepeat01;
-        uniform vec4 layerRepeat23;
-        uniform float cloudCover;
-        uniform float cloudDrift;
-        out vec4 finalColor;
+    enum Uniform
+    {
+        LightDirection, LightColor, AmbientSky, AmbientGround, CameraPosition, Horizon, SkyTop, Fog, Smoothness,
+        UvTransform, CloudCover, CloudDrift, LayerRepeat01, LayerRepeat23, AlphaCutoff, WorldToShadow, ShadowStrength,
+        ShadowTexel, ShadowDepth, ShadowTexelMetres,
+    }
 
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+    static readonly string[] UniformNames =
+    {
+        "lightDirection", "lightColor", "ambientSky", "ambientGround", "cameraPosition", "horizonColor", "skyTopColor",
+        "fogDensity", "smoothness", "uvTransform", "cloudCover", "cloudDrift", "layerRepeat01", "layerRepeat23",
+        "alphaCutoff", "worldToShadow", "shadowStrength", "shadowTexel", "shadowDepthPerMetre", "shadowTexelMetres",
+    };
 
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            vec2 u = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
-        }
+    sealed class Program
+    {
+        public Shader shader;
+        public readonly int[] locations = new int[UniformNames.Length];
+    }
 
-        // Share of the sunlight a point does not get (0..shadowStrength), from a 3×3 look-up around it.
-        float shadowAt(vec3 n)
-        {
-            if (shadowStrength <= 0.0) return 0.0;
-            // Looking the point up a little way out along its normal keeps a lit face from shadowing itself, most of
-            // all where the light grazes it.
-            float grazing = 1.0 - max(dot(n, -lightDirection), 0.0);
-            vec3 lookup = worldPosition + n * shadowTexelMetres * (1.0 + 2.0 * grazing);
-            vec4 clip = worldToShadow * vec4(lookup, 1.0);
-            vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
-            float bias = 0.03 * shadowDepthPerMetre;
-            float hidden = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    hidden += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 1.0 : 0.0;
-            float edge = smoothstep(0.0, 0.1, min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y)));
-            return hidden / 9.0 * edge * shadowStrength;
-        }
-
-        float clouds(vec3 direction)
-        {
-            if (cloudCover <= 0.0 || direction.y <= 0.02) return 0.0;
-            // The cloud layer is a plane high above: nearer the horizon the same patch of sky holds more of it.
-            vec2 p = direction.xz / direction.y * 1.6 + vec2(cloudDrift, cloudDrift * 0.35);
-            float n = noise(p) * 0.5 + noise(p * 2.1) * 0.25 + noise(p * 4.3) * 0.125 + noise(p * 8.7) * 0.0625;
-            float density = smoothstep(1.0 - cloudCover, 1.0 - cloudCover + 0.3, n / 0.9375);
-            return density * smoothstep(0.02, 0.25, direction.y);
-        }
-
-        vec3 skyColor(vec3 direction)
-        {
-            float up = direction.y;
-            if (up >= 0.0) return mix(horizonColor, skyTopColor, pow(up, 0.6));
-            return mix(horizonColor, horizonColor * 0.82, clamp(-up * 4.0, 0.0, 1.0));
-        }
-
-        void main()
-        {
-            vec3 toCamera = cameraPosition - worldPosition;
-            float distance = length(toCamera);
-            vec3 view = toCamera / max(distance, 1e-4);
-            if (mode == 2)
-            {
-                vec3 sky = skyColor(-view);
-                float sun = pow(max(dot(-view, -lightDirection), 0.0), 600.0);
-                float glow = pow(max(dot(-view, -lightDirection), 0.0), 12.0) * 0.25;
-                sky += lightColor * (sun * 0.9 + glow);
-                float cover = clouds(-view);
-                vec3 cloud = mix(horizonColor, vec3(1.0), 0.75) * (0.75 + 0.25 * lightColor);
-                finalColor = vec4(mix(sky, cloud, cover * 0.9), 1.0);
-                return;
-            }
-            vec4 base;
-            if (mode == 3)
-            {
-                // texture0 holds the layer weights; each layer repeats by world distance.
-                vec4 w = texture(texture0, fragTexCoord);
-                vec2 ground = worldPosition.xz;
-                vec3 mixed = texture(layer0, ground * layerRepeat01.xy).rgb * w.r
-                           + texture(layer1, ground * layerRepeat01.zw).rgb * w.g
-                           + texture(layer2, ground * layerRepeat23.xy).rgb * w.b
-                           + texture(layer3, ground * layerRepeat23.zw).rgb * w.a;
-                base = vec4(mixed / max(w.r + w.g + w.b + w.a, 1e-4), 1.0) * colDiffuse * fragColor;
-            }
-            else base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (base.a < alphaCutoff) discard;
-            vec3 color = base.rgb;
-            if (mode == 0 || mode == 3)
-            {
-                vec3 n = normalize(worldNormal);
-                // The engine's front faces are clockwise on screen, which OpenGL reports as back faces.
-                if (gl_FrontFacing) n = -n;
-                float diffuse = max(dot(n, -lightDirection), 0.0);
-                float sunlit = 1.0 - (diffuse > 0.0 ? shadowAt(n) : 0.0);
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                color = base.rgb * (ambient + lightColor * diffuse * sunlit);
-                if (smoothness > 0.0)
-                {
-                    vec3 halfway = normalize(view - lightDirection);
-                    float shine = pow(max(dot(n, halfway), 0.0), mix(16.0, 256.0, smoothness));
-                    color += lightColor * shine * smoothness * step(0.0, diffuse) * sunlit;
-                    float fresnel = pow(1.0 - max(dot(n, view), 0.0), 5.0) * smoothness * 0.6;
-                    color = mix(color, skyColor(reflect(-view, n)), fresnel);
-                }
-            }
-            float depth = distance * fogDensity;
-            float fog = 1.0 - exp(-depth * depth);
-            finalColor = vec4(mix(color, horizonColor, clamp(fog, 0.0, 1.0)), base.a);
-        }
-        """;
-
-    public Shader shader { get; }
-    readonly int modeLocation, lightDirectionLocation, lightColorLocation, ambientSkyLocation, ambientGroundLocation,
-        cameraPositionLocation, horizonLocation, skyTopLocation, fogLocation, smoothnessLocation, uvTransformLocation,
-        cloudCoverLocation, cloudDriftLocation, layerRepeat01Location, layerRepeat23Location, alphaCutoffLocation,
-        worldToShadowLocation, shadowStrengthLocation, shadowTexelLocation, shadowDepthLocation, shadowTexelMetresLocation;
+    static readonly Mode[] AllModes = Enum.GetValues<Mode>();
+    readonly Program[] programs = new Program[AllModes.Length * 2];
 
     public SurfaceShader()
     {
-        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the surface shader did not compile; see the graphics driver's log above");
-        modeLocation = Location("mode");
-        lightDirectionLocation = Location("lightDirection");
-        lightColorLocation = Location("lightColor");
-        ambientSkyLocation = Location("ambientSky");
-        ambientGroundLocation = Location("ambientGround");
-        cameraPositionLocation = Location("cameraPosition");
-        horizonLocation = Location("horizonColor");
-        skyTopLocation = Location("skyTopColor");
-        fogLocation = Location("fogDensity");
-        smoothnessLocation = Location("smoothness");
-        uvTransformLocation = Location("uvTransform");
-        cloudCoverLocation = Location("cloudCover");
-        cloudDriftLocation = Location("cloudDrift");
-        alphaCutoffLocation = Location("alphaCutoff");
-        worldToShadowLocation = Location("worldToShadow");
-        shadowStrengthLocation = Location("shadowStrength");
-        shadowTexelLocation = Location("shadowTexel");
-        shadowDepthLocation = Location("shadowDepthPerMetre");
-        shadowTexelMetresLocation = Location("shadowTexelMetres");
-        shader.Locs[(int)ShaderLocationIndex.MapAlbedo + ShadowMapSlot] = Location("shadowMap");
-        layerRepeat01Location = Location("layerRepeat01");
-        layerRepeat23Location = Location("layerRepeat23");
-        // Material maps 1 to 4 feed the terrain layers: the draw call binds map i to texture unit i.
-        for (int layer = 0; layer < TerrainLayers; layer++)
-            shader.Locs[(int)ShaderLocationIndex.MapAlbedo + 1 + layer] = Location("layer" + layer);
+        foreach (var mode in AllModes)
+        {
+            if (mode is not Mode.Sky and not Mode.Terrain) programs[Index(mode, true)] = Compile(mode, true);
+            programs[Index(mode, false)] = Compile(mode, false);
+        }
     }
 
-    /// <summary>The material map (and texture unit) the shadow map is bound to; maps 1 to 4 are the terrain layers.</summary>
-    public const int ShadowMapSlot = 5;
+    static int Index(Mode mode, bool cutout) => (int)mode * 2 + (cutout ? 1 : 0);
+
+    Program Get(Mode mode, bool cutout) => programs[Index(mode, cutout)] ?? programs[Index(mode, false)];
+
+    static Program Compile(Mode mode, bool cutout)
+    {
+        var defines = $"#version 330\n#define {mode.ToString().ToUpperInvariant()}\n" + (cutout ? "#define CUTOUT\n" : "");
+        var shader = Raylib.LoadShaderFromMemory(defines + SurfaceShaderSource.Vertex, defines + SurfaceShaderSource.Fragment);
+        if (!Raylib.IsShaderValid(shader))
+            throw new InvalidOperationException($"the {mode} surface shader did not compile; see the graphics driver's log above");
+        var program = new Program { shader = shader };
+        for (int i = 0; i < UniformNames.Length; i++) program.locations[i] = Raylib.GetShaderLocation(shader, UniformNames[i]);
+        shader.Locs[(int)ShaderLocationIndex.MapAlbedo + ShadowMapSlot] = Raylib.GetShaderLocation(shader, "shadowMap");
+        // Material maps 1 to 4 feed the terrain layers: the draw call binds map i to texture unit i.
+        for (int layer = 0; layer < TerrainLayers; layer++)
+            shader.Locs[(int)ShaderLocationIndex.MapAlbedo + 1 + layer] = Raylib.GetShaderLocation(shader, "layer" + layer);
+        return program;
+    }
 
     /// <summary>
     /// Shadows for the camera about to draw: world to shadow clip space (row-vector convention), how dark (0 turns
@@ -223,48 +78,81 @@ internal sealed unsafe class SurfaceShader : IDisposable
     /// </summary>
     public void SetShadows(Matrix4x4 worldToShadow, float strength, float texel, float texelMetres, float depthPerMetre)
     {
-        Raylib.SetShaderValue(shader, shadowTexelMetresLocation, texelMetres, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueMatrix(shader, worldToShadowLocation, Matrix4x4.Transpose(worldToShadow));
-        Raylib.SetShaderValue(shader, shadowStrengthLocation, strength, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, shadowTexelLocation, texel, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, shadowDepthLocation, depthPerMetre, ShaderUniformDataType.Float);
+        var transposed = Matrix4x4.Transpose(worldToShadow);
+        foreach (var program in programs)
+        {
+            if (program == null) continue;
+            Set(program, Uniform.ShadowTexelMetres, texelMetres);
+            if (program.locations[(int)Uniform.WorldToShadow] >= 0)
+                Raylib.SetShaderValueMatrix(program.shader, program.locations[(int)Uniform.WorldToShadow], transposed);
+            Set(program, Uniform.ShadowStrength, strength);
+            Set(program, Uniform.ShadowTexel, texel);
+            Set(program, Uniform.ShadowDepth, depthPerMetre);
+        }
     }
 
     /// <summary>How often each terrain layer repeats per metre along x and z.</summary>
     public void SetTerrainRepeats(Vector4 layers01, Vector4 layers23)
     {
-        Raylib.SetShaderValue(shader, layerRepeat01Location, layers01, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, layerRepeat23Location, layers23, ShaderUniformDataType.Vec4);
+        var terrain = Get(Mode.Terrain, false);
+        Set(terrain, Uniform.LayerRepeat01, layers01);
+        Set(terrain, Uniform.LayerRepeat23, layers23);
     }
-
-    int Location(string name) => Raylib.GetShaderLocation(shader, name);
 
     /// <summary>What stays the same for a whole camera: the light, the sky and the eye.</summary>
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambientSky, Vector3 ambientGround,
         Vector3 cameraPosition, Vector3 horizon, Vector3 skyTop, float fogDensity, float cloudCover, float cloudDrift)
     {
-        Raylib.SetShaderValue(shader, cloudCoverLocation, cloudCover, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, cloudDriftLocation, cloudDrift, ShaderUniformDataType.Float);
-        Set(lightDirectionLocation, lightDirection);
-        Set(lightColorLocation, lightColor);
-        Set(ambientSkyLocation, ambientSky);
-        Set(ambientGroundLocation, ambientGround);
-        Set(cameraPositionLocation, cameraPosition);
-        Set(horizonLocation, horizon);
-        Set(skyTopLocation, skyTop);
-        Raylib.SetShaderValue(shader, fogLocation, fogDensity, ShaderUniformDataType.Float);
+        foreach (var program in programs)
+        {
+            if (program == null) continue;
+            Set(program, Uniform.CloudCover, cloudCover);
+            Set(program, Uniform.CloudDrift, cloudDrift);
+            Set(program, Uniform.LightDirection, lightDirection);
+            Set(program, Uniform.LightColor, lightColor);
+            Set(program, Uniform.AmbientSky, ambientSky);
+            Set(program, Uniform.AmbientGround, ambientGround);
+            Set(program, Uniform.CameraPosition, cameraPosition);
+            Set(program, Uniform.Horizon, horizon);
+            Set(program, Uniform.SkyTop, skyTop);
+            Set(program, Uniform.Fog, fogDensity);
+        }
     }
 
-    /// <summary>What changes from one surface to the next; pixels with alpha under alphaCutoff are left out.</summary>
-    public void SetSurface(Mode mode, float smoothness, Vector4 uvTransform, float alphaCutoff = 0f)
+    /// <summary>
+    /// Picks the program for a surface and sets what changes from one surface to the next; with a cutout above 0
+    /// the cut-out variant leaves out pixels whose alpha is under it. Returns the program to draw with.
+    /// </summary>
+    public Shader SetSurface(Mode mode, float smoothness, Vector4 uvTransform, float alphaCutoff = 0f)
     {
-        Raylib.SetShaderValue(shader, alphaCutoffLocation, alphaCutoff, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, modeLocation, (int)mode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, smoothnessLocation, smoothness, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, uvTransformLocation, uvTransform, ShaderUniformDataType.Vec4);
+        var program = Get(mode, alphaCutoff > 0f);
+        Set(program, Uniform.AlphaCutoff, alphaCutoff);
+        Set(program, Uniform.Smoothness, smoothness);
+        Set(program, Uniform.UvTransform, uvTransform);
+        return program.shader;
     }
 
-    void Set(int location, Vector3 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+    static void Set(Program program, Uniform uniform, float value)
+    {
+        int location = program.locations[(int)uniform];
+        if (location >= 0) Raylib.SetShaderValue(program.shader, location, value, ShaderUniformDataType.Float);
+    }
 
-    public void Dispose() => Raylib.UnloadShader(shader);
+    static void Set(Program program, Uniform uniform, Vector3 value)
+    {
+        int location = program.locations[(int)uniform];
+        if (location >= 0) Raylib.SetShaderValue(program.shader, location, value, ShaderUniformDataType.Vec3);
+    }
+
+    static void Set(Program program, Uniform uniform, Vector4 value)
+    {
+        int location = program.locations[(int)uniform];
+        if (location >= 0) Raylib.SetShaderValue(program.shader, location, value, ShaderUniformDataType.Vec4);
+    }
+
+    public void Dispose()
+    {
+        foreach (var program in programs)
+            if (program != null) Raylib.UnloadShader(program.shader);
+    }
 }

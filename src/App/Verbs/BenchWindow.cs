@@ -33,6 +33,7 @@ public static class BenchWindow
         using var host = opened;
         var figures = new BenchFigures("window");
         figures.Note("renderer", host.rendererDescription);
+        figures.Note("anti-aliasing", host.multisampled ? "4x multisampling" : "none");
         host.LoadSceneNow(GameContent.startScene);
         for (int i = 0; i < LongestStartFrames && Scenes.active.name != gameload.MenuScene; i++) host.RunFrames(1);
         host.RunFrames(1);

@@ -55,13 +55,14 @@ public static class TrackScene
     {
         var road = Draw("Road", root, assets.road, TrackMaterials.Asphalt(), TrackMaterials.Apron(), TrackMaterials.Line());
         road.layer = Layers.Ground;
+        road.GetComponent<MeshRenderer>()!.castShadows = false;
         bool infieldLeft = assets.layout.data.infieldSign < 0;
         var left = Draw(infieldLeft ? "InnerWall" : "OuterWall", root, assets.leftWall, TrackMaterials.Wall());
         var right = Draw(infieldLeft ? "OuterWall" : "InnerWall", root, assets.rightWall, TrackMaterials.Wall());
         left.tag = right.tag = "Wall";
         var ground = SceneObject.CreateChild("Ground", root);
         ground.layer = Layers.Ground;
-        Draw("Dirt", root, assets.dirt, TrackMaterials.Dirt());
+        Draw("Dirt", root, assets.dirt, TrackMaterials.Dirt()).GetComponent<MeshRenderer>()!.castShadows = false;
         TrackPhysics.AddSurfaceColliders(road, left, right, ground, assets);
     }
 

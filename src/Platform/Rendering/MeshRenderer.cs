@@ -11,6 +11,11 @@ public sealed class MeshRenderer : Component
 {
     public Mesh? mesh;
     public Material[] materials = { new Material() };
+    /// <summary>
+    /// Whether the mesh throws sun shadows. Surfaces that lie flat on the ground (a road, the dirt beside it) cast
+    /// nothing anyone sees, and leaving them out makes the shadow pass much cheaper; they still receive shadows.
+    /// </summary>
+    public bool castShadows = true;
 
     /// <summary>The first material; setting it replaces the whole array with this one material.</summary>
     public Material material

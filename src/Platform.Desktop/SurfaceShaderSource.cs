@@ -1,0 +1,187 @@
+namespace Lapline.Platform.Desktop;
+
+/// <summary>
+/// The GLSL of the surface programs. Each program is compiled from this one source with one of LIT, UNLIT, SKY,
+/// TERRAIN or DEPTH defined, and CUTOUT for the variants that leave out see-through pixels.
+/// </summary>
+internal static class SurfaceShaderSource
+{
+    public const string Vertex = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #ifdef SKY
+            // The sky lies at the far plane, behind everything: drawn last, it only fills pixels nothing covered.
+            gl_Position.z = gl_Position.w * 0.99999;
+        #endif
+        }
+        """;
+
+    public const string Fragment = """
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 cameraPosition;
+        uniform vec3 horizonColor;
+        uniform vec3 skyTopColor;
+        uniform float fogDensity;
+        uniform float smoothness;
+        uniform float alphaCutoff;
+        uniform sampler2D shadowMap;
+        uniform mat4 worldToShadow;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+        uniform float shadowDepthPerMetre;
+        uniform float shadowTexelMetres;
+        uniform sampler2D layer0;
+        uniform sampler2D layer1;
+        uniform sampler2D layer2;
+        uniform sampler2D layer3;
+        uniform vec4 layerRepeat01;
+        uniform vec4 layerRepeat23;
+        uniform float cloudCover;
+        uniform float cloudDrift;
+        out vec4 finalColor;
+
+        #ifdef SKY
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
+        }
+
+        float clouds(vec3 direction)
+        {
+            if (cloudCover <= 0.0 || direction.y <= 0.02) return 0.0;
+            // The cloud layer is a plane high above: nearer the horizon the same patch of sky holds more of it.
+            vec2 p = direction.xz / direction.y * 1.6 + vec2(cloudDrift, cloudDrift * 0.35);
+            float n = noise(p) * 0.5 + noise(p * 2.1) * 0.25 + noise(p * 4.3) * 0.125 + noise(p * 8.7) * 0.0625;
+            float density = smoothstep(1.0 - cloudCover, 1.0 - cloudCover + 0.3, n / 0.9375);
+            return density * smoothstep(0.02, 0.25, direction.y);
+        }
+        #endif
+
+        vec3 skyColor(vec3 direction)
+        {
+            float up = direction.y;
+            if (up >= 0.0) return mix(horizonColor, skyTopColor, pow(up, 0.6));
+            return mix(horizonColor, horizonColor * 0.82, clamp(-up * 4.0, 0.0, 1.0));
+        }
+
+        #if defined(LIT) || defined(TERRAIN)
+        // Share of the sunlight a point does not get (0..shadowStrength), from a 3×3 look-up around it.
+        float shadowAt(vec3 n)
+        {
+            if (shadowStrength <= 0.0) return 0.0;
+            // Looking the point up a little way out along its normal keeps a lit face from shadowing itself, most of
+            // all where the light grazes it.
+            float grazing = 1.0 - max(dot(n, -lightDirection), 0.0);
+            vec3 lookup = worldPosition + n * shadowTexelMetres * (1.0 + 2.0 * grazing);
+            vec4 clip = worldToShadow * vec4(lookup, 1.0);
+            vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
+            float bias = 0.03 * shadowDepthPerMetre;
+            float hidden = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    hidden += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 1.0 : 0.0;
+            float edge = smoothstep(0.0, 0.1, min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y)));
+            return hidden / 9.0 * edge * shadowStrength;
+        }
+
+        vec3 lit(vec3 albedo, vec3 view)
+        {
+            vec3 n = normalize(worldNormal);
+            // The engine's front faces are clockwise on screen, which OpenGL reports as back faces.
+            if (gl_FrontFacing) n = -n;
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            float sunlit = 1.0 - (diffuse > 0.0 ? shadowAt(n) : 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 color = albedo * (ambient + lightColor * diffuse * sunlit);
+            if (smoothness > 0.0)
+            {
+                vec3 halfway = normalize(view - lightDirection);
+                float shine = pow(max(dot(n, halfway), 0.0), mix(16.0, 256.0, smoothness));
+                color += lightColor * shine * smoothness * step(0.0, diffuse) * sunlit;
+                float fresnel = pow(1.0 - max(dot(n, view), 0.0), 5.0) * smoothness * 0.6;
+                color = mix(color, skyColor(reflect(-view, n)), fresnel);
+            }
+            return color;
+        }
+        #endif
+
+        void main()
+        {
+        #ifdef DEPTH
+        #ifdef CUTOUT
+            if ((texture(texture0, fragTexCoord) * colDiffuse * fragColor).a < alphaCutoff) discard;
+        #endif
+            finalColor = vec4(1.0);
+        #else
+            vec3 toCamera = cameraPosition - worldPosition;
+            float distance = length(toCamera);
+            vec3 view = toCamera / max(distance, 1e-4);
+        #ifdef SKY
+            vec3 sky = skyColor(-view);
+            float sun = pow(max(dot(-view, -lightDirection), 0.0), 600.0);
+            float glow = pow(max(dot(-view, -lightDirection), 0.0), 12.0) * 0.25;
+            sky += lightColor * (sun * 0.9 + glow);
+            float cover = clouds(-view);
+            vec3 cloud = mix(horizonColor, vec3(1.0), 0.75) * (0.75 + 0.25 * lightColor);
+            finalColor = vec4(mix(sky, cloud, cover * 0.9), 1.0);
+        #else
+        #ifdef TERRAIN
+            // texture0 holds the layer weights; each layer repeats by world distance.
+            vec4 w = texture(texture0, fragTexCoord);
+            vec2 ground = worldPosition.xz;
+            vec3 mixed = texture(layer0, ground * layerRepeat01.xy).rgb * w.r
+                       + texture(layer1, ground * layerRepeat01.zw).rgb * w.g
+                       + texture(layer2, ground * layerRepeat23.xy).rgb * w.b
+                       + texture(layer3, ground * layerRepeat23.zw).rgb * w.a;
+            vec4 base = vec4(mixed / max(w.r + w.g + w.b + w.a, 1e-4), 1.0) * colDiffuse * fragColor;
+        #else
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #endif
+        #ifdef CUTOUT
+            if (base.a < alphaCutoff) discard;
+        #endif
+        #ifdef UNLIT
+            vec3 color = base.rgb;
+        #else
+            vec3 color = lit(base.rgb, view);
+        #endif
+            float depth = distance * fogDensity;
+            float fog = 1.0 - exp(-depth * depth);
+            finalColor = vec4(mix(color, horizonColor, clamp(fog, 0.0, 1.0)), base.a);
+        #endif
+        #endif
+        }
+        """;
+}
