@@ -13,6 +13,9 @@ public static class CarShowroom
 {
     public const string sceneName = "CarShowroom";
     static readonly string[] onShow = { "Type80_1", "Type80_2", "Type10_1", "Type10_2", "Type10_3" };
+    /// <summary>Side-by-side distance between the cars, metres: turned at an angle, each body clears the next one's nose.</summary>
+    const float spacing = 4.2f;
+    static readonly Vector3 cameraPosition = new(0.8f, 4.6f, -18.5f);
 
     public static void Register() => Scenes.Register(sceneName, Build);
 
@@ -25,14 +28,18 @@ public static class CarShowroom
         {
             var template = Resources.Load<SceneObject>(CarTemplates.menuPrefix + onShow[i]);
             if (template == null) continue;
-            SceneObject.Instantiate(template, new Vector3((i - 2) * 3.2f, 0f, 0f), MathX.Euler(0f, 215f, 0f));
+            var place = new Vector3((i - 2) * spacing, 0f, (2 - i) * 0.8f);
+            // Each car turned by its bearing from the camera, so every body shows the same three-quarter view.
+            float bearing = MathF.Atan2(place.X, place.Z - cameraPosition.Z) * MathX.Rad2Deg;
+            SceneObject.Instantiate(template, place, MathX.Euler(0f, 205f + bearing, 0f));
         }
         var sun = new SceneObject("Directional Light");
         sun.transform.rotation = MathX.Euler(50f, 150f, 0f);
         sun.AddComponent<DirectionalLight>();
         var cameraObject = new SceneObject("Main Camera") { tag = "MainCamera" };
         cameraObject.AddComponent<Camera>().fieldOfView = 40f;
-        cameraObject.transform.position = new Vector3(2f, 4.2f, -13f);
-        cameraObject.transform.LookAt(new Vector3(0f, 0.6f, 0f));
+        // Far enough back that the whole row, from the first car's tail to the last car's nose, sits inside the frame.
+        cameraObject.transform.position = cameraPosition;
+        cameraObject.transform.LookAt(new Vector3(0.8f, 0.4f, 0f));
     }
 }
