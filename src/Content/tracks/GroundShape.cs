@@ -4,14 +4,17 @@ using Lapline.Platform.Math;
 namespace Lapline.Content.Tracks;
 
 /// <summary>
-/// The land around a track as a height grid with two texture layers (0 grass, 1 dirt): flat near the track and in
-/// the infield, rising into hills towards the edge of the grid. Heights in metres, the grid's corner at
+/// The land around a track as a height grid with three texture layers (0 mown grass, 1 dirt, 2 rough grass): flat near
+/// the track and in the infield, rising into hills towards the edge of the grid. The two grasses tile at different
+/// sizes and are mixed in broad drifts, so no repeat of either picture lines up into a pattern seen from above. Heights in metres, the grid's corner at
 /// <see cref="origin"/>, <see cref="cellSize"/> metres a cell.
 /// </summary>
 public sealed class GroundShape
 {
     public const int grassLayer = 0;
     public const int dirtLayer = 1;
+    public const int roughLayer = 2;
+    public const int layerCount = 3;
     /// <summary>How far past the farthest track point the land runs, metres.</summary>
     const float reach = 450f;
     /// <summary>The land stays flat this far outside the track before the hills start, metres.</summary>
@@ -42,7 +45,7 @@ public sealed class GroundShape
         columns = (int)MathF.Ceiling((max.X - min.X + 2f * reach) / cellSize) + 1;
         rows = (int)MathF.Ceiling((max.Y - min.Y + 2f * reach) / cellSize) + 1;
         heights = new float[rows, columns];
-        weights = new float[rows - 1, columns - 1, 2];
+        weights = new float[rows - 1, columns - 1, layerCount];
         var data = layout.data;
         float trackEdge = MathF.Max(-layout.centreLine.road.leftEdge, layout.centreLine.road.rightEdge) + WallMesh.thickness;
         Fill(outline, data.scenery.hillHeight, trackEdge, data.scenery.infield == "dirt");
@@ -63,8 +66,10 @@ public sealed class GroundShape
                 {
                     var (centreInside, centreDistance) = Locate(outline, p + new Vector2(cellSize * 0.5f));
                     float dirt = DirtWeight(centreInside, centreDistance - trackEdge, dirtInfield);
+                    float rough = (1f - dirt) * RoughShare(p, centreInside, centreDistance - trackEdge);
                     weights[r, c, dirtLayer] = dirt;
-                    weights[r, c, grassLayer] = 1f - dirt;
+                    weights[r, c, roughLayer] = rough;
+                    weights[r, c, grassLayer] = 1f - dirt - rough;
                 }
             }
     }
@@ -76,6 +81,18 @@ public sealed class GroundShape
         rise = rise * rise * (3f - 2f * rise);
         float noise = MathX.PerlinNoise(p.X * 0.006f + 17f, p.Y * 0.006f + 5f);
         return rise * hillHeight * (0.45f + noise);
+    }
+
+    /// <summary>
+    /// How much of the grass is rough: drifts a hundred metres or so across everywhere, fewer on the mown infield and
+    /// near the track, more out on the hills.
+    /// </summary>
+    static float RoughShare(Vector2 p, bool inside, float beyondTrack)
+    {
+        float drift = MathX.PerlinNoise(p.X * 0.011f + 3.7f, p.Y * 0.011f + 9.1f);
+        float wild = inside ? 0f : MathX.Clamp01((beyondTrack - 30f) / 200f);
+        float share = MathX.Clamp01((drift - 0.5f + wild * 0.1f) * 3f + 0.5f - (inside ? 0.25f : 0f));
+        return share * share * (3f - 2f * share);
     }
 
     /// <summary>Dirt in a band along the outside of the walls and, on a dirt infield, a wide band inside the inner wall.</summary>

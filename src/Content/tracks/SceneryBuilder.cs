@@ -60,7 +60,7 @@ public sealed class SceneryBuilder
         renderer.materials = materials;
     }
 
-    /// <summary>Stepped rows rising away from the track, people on every step, a concrete back and a roof.</summary>
+    /// <summary>Stepped rows rising away from the track, people on every step, a concrete front, back and roof.</summary>
     void Grandstand(GrandstandData stand)
     {
         int side = stand.side == "outside" ? outsideSign : -outsideSign;
@@ -79,8 +79,12 @@ public sealed class SceneryBuilder
             {
                 float near = start + row * rowDepth, far = near + rowDepth;
                 float low = standBase + row * rowRise, high = low + rowRise;
-                Strip(builder, s0, s1, side * near, low, side * near, high, towardsTrack);
-                Strip(builder, s0, s1, side * near, high, side * far, high, Vector3.UnitY);
+                // Each row starts the picture at its own place along, so the same faces do not stand in columns.
+                float shift = row * 2.63f;
+                // The riser shows the people upright, seat to head, as the track sees them; the step between rows is
+                // the plain dark of the seats, since people painted flat on it only smear at the low angle it is seen at.
+                CrowdFace(builder, s0, s1, side * near, low, side * near, high, towardsTrack, 0f, 1f, shift);
+                CrowdFace(builder, s0, s1, side * near, high, side * far, high, Vector3.UnitY, 0.06f, 0.06f, shift);
             }
             builder.subMesh = 1;
             Strip(builder, s0, s1, side * start, 0f, side * start, standBase, towardsTrack);
@@ -90,7 +94,15 @@ public sealed class SceneryBuilder
         }
         EndWall(builder, stand.from, side, start, backOffset, top);
         EndWall(builder, stand.to, side, start, backOffset, top);
-        Add("Grandstand", builder.Build("Grandstand"), TrackMaterials.Crowd(), TrackMaterials.Concrete());
+        Add("Grandstand", builder.Build("Grandstand"), TrackMaterials.Crowd(new Color(0.35f, 0.38f, 0.45f)), TrackMaterials.Concrete());
+    }
+
+    void CrowdFace(MeshBuilder builder, float s0, float s1, float offsetA, float heightA, float offsetB, float heightB,
+        Vector3 normal, float uA, float uB, float shift)
+    {
+        builder.AddQuad(Ground(s0, offsetA, heightA), Ground(s0, offsetB, heightB), Ground(s1, offsetB, heightB),
+            Ground(s1, offsetA, heightA), normal,
+            new Vector2(uA, s0 + shift), new Vector2(uB, s0 + shift), new Vector2(uB, s1 + shift), new Vector2(uA, s1 + shift));
     }
 
     void EndWall(MeshBuilder builder, float s, int side, float start, float back, float top)

@@ -18,7 +18,7 @@ public sealed class TrackAssets
     public Mesh rightWall { get; }
     public GroundShape ground { get; }
     public Mesh dirt { get; }
-    /// <summary>The land as terrain data: heights, size and the grass (0) and dirt (1) layers with their weights.</summary>
+    /// <summary>The land as terrain data: heights, size and the mown grass (0), dirt (1) and rough grass (2) layers with their weights.</summary>
     public TerrainData terrainData { get; }
 
     TrackAssets(TrackData data)
@@ -40,8 +40,10 @@ public sealed class TrackAssets
         terrain.SetAlphamaps(ground.weights);
         terrain.terrainLayers = new[]
         {
-            new TerrainLayer { diffuseTexture = TrackMaterials.grassTexture, tileSize = new Vector2(10f, 10f) },
+            new TerrainLayer { diffuseTexture = TrackMaterials.grassTexture, tileSize = new Vector2(13f, 13f) },
             new TerrainLayer { diffuseTexture = TrackMaterials.dirtTexture, tileSize = new Vector2(8f, 8f) },
+            // A tile size no multiple of the mown grass's, so the two repeats never fall into step.
+            new TerrainLayer { diffuseTexture = TrackMaterials.roughGrassTexture, tileSize = new Vector2(31f, 31f) },
         };
         return terrain;
     }

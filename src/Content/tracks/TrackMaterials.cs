@@ -11,13 +11,19 @@ public static class TrackMaterials
 {
     static readonly Lazy<Texture2D> asphalt = new(() => ProceduralTextures.Asphalt(256, 11));
     static readonly Lazy<Texture2D> concrete = new(() => ProceduralTextures.Concrete(256, 41));
-    static readonly Lazy<Texture2D> grass = new(() => ProceduralTextures.Grass(256, 21));
+    // Mown grass is fine, even grain with little broad mottling: broad patches would repeat with every tile. The
+    // large-scale variation comes from the rough grass mixed in across the land.
+    static readonly Lazy<Texture2D> grass = new(() => Named(ProceduralTextures.Noise(256,
+        new Color(0.19f, 0.38f, 0.11f), new Color(0.34f, 0.56f, 0.18f), cells: 32, octaves: 2, seed: 21, contrast: 0.55f), "Grass"));
+    static readonly Lazy<Texture2D> roughGrass = new(() => Named(ProceduralTextures.Noise(256,
+        new Color(0.25f, 0.35f, 0.12f), new Color(0.47f, 0.55f, 0.24f), cells: 16, octaves: 3, seed: 23, contrast: 0.4f), "RoughGrass"));
     static readonly Lazy<Texture2D> dirt = new(() => ProceduralTextures.Dirt(256, 31));
-    static readonly Lazy<Texture2D> crowd = new(CrowdTexture);
+    static readonly Dictionary<(Color seats, float emptyShare), Texture2D> crowds = new();
     static readonly Lazy<Texture2D> fence = new(FenceTexture);
     static readonly Lazy<Texture2D> checker = new(() => ProceduralTextures.Checker(64, 8, Color.white, new Color(0.05f, 0.05f, 0.05f)));
 
     public static Texture2D grassTexture => grass.Value;
+    public static Texture2D roughGrassTexture => roughGrass.Value;
     public static Texture2D dirtTexture => dirt.Value;
 
     public static Material Asphalt() => Tiled("Asphalt", asphalt.Value, Color.white, 8f);
@@ -26,7 +32,19 @@ public static class TrackMaterials
     public static Material Wall() => Tiled("Wall", concrete.Value, new Color(1f, 1f, 1f), 3f);
     public static Material Concrete() => Tiled("Concrete", concrete.Value, new Color(0.85f, 0.85f, 0.83f), 4f);
     public static Material Dirt() => Tiled("Dirt", dirt.Value, Color.white, 8f);
-    public static Material Crowd() => Tiled("Crowd", crowd.Value, Color.white, 6f);
+    /// <summary>
+    /// People on seats of a colour, for a grandstand step whose texture coordinates run 0..1 from seat to heads (u) and
+    /// in metres along the stand (v).
+    /// </summary>
+    public static Material Crowd(Color seats, float emptyShare = 0.12f)
+    {
+        lock (crowds)
+        {
+            if (!crowds.TryGetValue((seats, emptyShare), out var texture))
+                crowds[(seats, emptyShare)] = texture = CrowdTexture.Make(seats, emptyShare, seed: 5 + crowds.Count);
+            return new("Standard", Color.white) { name = "Crowd", mainTexture = texture, textureScale = new(1f, 1f / CrowdTexture.tileMetres) };
+        }
+    }
     /// <summary>
     /// The chain link is cut out, not blended: its pixels are wire or hole, so it writes depth like any solid surface
     /// and needs no sorting against the cars and stands seen through it.
@@ -37,33 +55,14 @@ public static class TrackMaterials
     public static Material Paint(string name, Color color) => new("Standard", color) { name = name };
     public static Material Glow(Color color) => new("Unlit", color) { name = "Lamp" };
 
-    static Material Tiled(string name, Texture2D texture, Color tint, float tileMetres) =>
-        new("Standard", tint) { name = name, mainTexture = texture, textureScale = new(1f / tileMetres, 1f / tileMetres) };
-
-    /// <summary>Seated people seen from the track: rows of small blocks in shirt colours over dark seats.</summary>
-    static Texture2D CrowdTexture()
+    static Texture2D Named(Texture2D texture, string name)
     {
-        var shirts = new[]
-        {
-            Color.FromHex("#d23c32"), Color.FromHex("#f2f2f2"), Color.FromHex("#2a5cb8"), Color.FromHex("#f3c623"),
-            Color.FromHex("#2e8b45"), Color.FromHex("#f08a24"), Color.FromHex("#1c1c1c"), Color.FromHex("#8a4fb5"),
-            Color.FromHex("#e9d7b5"), Color.FromHex("#5fb7e8"),
-        };
-        var random = new Random(5);
-        var people = new Color[32, 32];
-        for (int y = 0; y < 32; y++)
-            for (int x = 0; x < 32; x++)
-                people[y, x] = random.NextDouble() < 0.12 ? new Color(0.28f, 0.3f, 0.34f) : shirts[random.Next(shirts.Length)];
-        var texture = new Texture2D(128, 128) { name = "Crowd", filterMode = FilterMode.Point };
-        texture.Fill((x, y) =>
-        {
-            int px = x % 4, py = y % 4;
-            var person = people[y / 4, x / 4];
-            if (py == 0) return new Color(0.22f, 0.22f, 0.25f);
-            return px == 0 ? person * 0.7f : py == 1 ? new Color(0.85f, 0.68f, 0.55f) : person;
-        });
+        texture.name = name;
         return texture;
     }
+
+    static Material Tiled(string name, Texture2D texture, Color tint, float tileMetres) =>
+        new("Standard", tint) { name = name, mainTexture = texture, textureScale = new(1f / tileMetres, 1f / tileMetres) };
 
     /// <summary>Chain-link mesh: thin solid grey diagonals on a clear background.</summary>
     static Texture2D FenceTexture()

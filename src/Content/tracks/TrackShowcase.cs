@@ -53,6 +53,9 @@ public static class TrackShowcase
         var camera = cameraObject.GetComponent<Camera>()!;
         float height = span * 0.5f / MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f) / (16f / 9f) * 1.05f;
         cameraObject.transform.position = new Vector3(centre.X, height, centre.Y - height * 0.35f);
+        // Nothing comes near a camera this high: a near plane far out keeps the depth fine enough that the road, its
+        // markings and the ground a few centimetres under them do not fight over the same pixels.
+        camera.nearClipPlane = height * 0.5f;
         cameraObject.transform.LookAt(new Vector3(centre.X, 0f, centre.Y));
         PlaceField(scene, settings);
     }
