@@ -67,9 +67,13 @@ public sealed class pd : Component
     /// <summary>Menu-start pacing counter.</summary>
     public float loadCount;
 
-    // Set when start-up met a save file it could not read: the first save keeps that file beside the new one, so
-    // the career it may still hold is not lost.
-    bool keepUnreadableFile;
+    /// <summary>Far more than any career takes; a larger file is not a save and is not read at all.</summary>
+    const long LargestSaveFile = 16 << 20;
+
+    // The save file as start-up found it. It is written over only once it was read and decoded; a file that could
+    // not be, or that start-up never got to read, is kept aside or left alone, so the career it may still hold is
+    // never replaced by the empty profile the start-up began with.
+    GuardedFile? saveFile;
 
     /// <summary>The save file: the app's data folder, the directory separator and the file name.</summary>
     public static string savePath => AppData.folder + Path.DirectorySeparatorChar + SaveFileName;
@@ -108,18 +112,20 @@ public sealed class pd : Component
     /// <summary>
     /// Fills the profile from the save file. No file gives a fresh profile; an unreadable one logs the console line
     /// and throws <see cref="SaveFormatException"/>; a file whose root is another class throws
-    /// <see cref="SaveRootException"/>. Either leaves the start-up values and the unlock lists empty.
+    /// <see cref="SaveRootException"/>; one that cannot be opened or read at all throws
+    /// <see cref="UnreadableFileException"/>. Each leaves the start-up values and the unlock lists empty, and the
+    /// file is kept aside at the next save.
     /// </summary>
     public void load()
     {
-        var path = savePath;
-        if (!File.Exists(path))
+        saveFile = new GuardedFile(savePath, "The save file", LargestSaveFile);
+        var bytes = saveFile.Read();
+        if (bytes == null)
         {
             league = null;
             AddFreeUnlocks();
             return;
         }
-        var bytes = File.ReadAllBytes(path);
         PlayerSave saved;
         try
         {
@@ -127,35 +133,26 @@ public sealed class pd : Component
         }
         catch (SaveFormatException e)
         {
-            keepUnreadableFile = true;
             Log.Info(DeserializeFailurePrefix + e.Message);
             throw;
         }
-        catch (SaveRootException)
-        {
-            keepUnreadableFile = true;
-            throw;
-        }
+        saveFile.Accept();
         CopyFrom(saved);
         AddFreeUnlocks();
     }
 
     /// <summary>
     /// Writes the save file from the profile, through a temporary file so a failed write damages nothing. A disk
-    /// that refuses the write is logged and leaves the previous file as it was.
+    /// that refuses the write, or a file there that must not be replaced, is logged and leaves the previous file
+    /// as it was.
     /// </summary>
     public void save()
     {
         var path = savePath;
         try
         {
-            if (keepUnreadableFile && File.Exists(path))
-            {
-                var keptAs = SafeFile.SetAside(path);
-                Log.Warning($"The save file that could not be read was kept as {keptAs}; a new save file replaces it");
-            }
-            keepUnreadableFile = false;
-            SafeFile.WriteAllBytes(path, SaveFileWriter.Encode(ToSave()));
+            if (saveFile?.path != path) saveFile = new GuardedFile(path, "The save file", LargestSaveFile);
+            saveFile.Write(SaveFileWriter.Encode(ToSave()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -8,8 +8,9 @@ namespace Lapline.Platform.Storage;
 
 /// <summary>
 /// The persistent key-value store: strings, ints and floats under string keys, kept in one file ("settings.json")
-/// in <see cref="AppData.folder"/>. Loaded on first use; written by <see cref="Save"/> and when the app quits. An
-/// unreadable file is set aside with a warning and the store starts empty.
+/// in <see cref="AppData.folder"/>. Loaded on first use; written by <see cref="Save"/> and when the app quits. A
+/// file that cannot be read or is not exactly a store (a key twice included) is reported, the store starts empty,
+/// and the file is kept aside before the first save replaces it.
 /// </summary>
 public static class KeyValueStore
 {
@@ -18,7 +19,14 @@ public static class KeyValueStore
     enum Kind { String, Int, Float }
     readonly record struct Entry(Kind kind, string text, int number, float real);
 
+    /// <summary>Far more than any real settings file; a larger one is not read at all.</summary>
+    const long LargestFile = 4 << 20;
+    static readonly UTF8Encoding strictText = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    // A key written twice leaves it unclear which value the player set: the file counts as damaged.
+    static readonly JsonDocumentOptions readOptions = new() { AllowDuplicateProperties = false };
+
     static Dictionary<string, Entry>? entries;
+    static GuardedFile? file;
     static bool dirty;
 
     public static string filePath => Path.Combine(AppData.folder, FileName);
@@ -58,16 +66,15 @@ public static class KeyValueStore
     /// </summary>
     public static void Save()
     {
-        if (entries == null || !dirty) return;
-        var path = filePath;
+        if (entries == null || file == null || !dirty) return;
         try
         {
-            SafeFile.WriteAllBytes(path, Encoding.UTF8.GetBytes(Serialize(entries)));
+            file.Write(Encoding.UTF8.GetBytes(Serialize(entries)));
             dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The settings could not be saved to {path}: {e.Message}");
+            Log.Error($"The settings could not be saved to {file.path}: {e.Message}");
         }
     }
 
@@ -75,6 +82,7 @@ public static class KeyValueStore
     internal static void Unload()
     {
         entries = null;
+        file = null;
         dirty = false;
     }
 
@@ -100,47 +108,44 @@ public static class KeyValueStore
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
-    /// <summary>Moves a damaged file out of the way; says where it went, or why it stayed.</summary>
-    static string SetAside(string path)
+    static Dictionary<string, Entry> ReadFile()
     {
+        file = new GuardedFile(filePath, "The settings file", LargestFile);
+        byte[]? bytes;
         try
         {
-            return "it was moved to " + SafeFile.SetAside(path);
+            bytes = file.Read();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnreadableFileException e)
         {
-            return $"it could not be moved aside ({e.Message}), so the next save replaces it";
+            Log.Warning($"{e.Message}; the settings start empty");
+            return new Dictionary<string, Entry>();
+        }
+        if (bytes == null) return new Dictionary<string, Entry>();
+        try
+        {
+            var store = Parse(bytes);
+            file.Accept();
+            return store;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException or DecoderFallbackException)
+        {
+            Log.Warning($"Settings file {file.path} could not be read ({e.Message}); the settings start empty, and the next save keeps the file aside");
+            return new Dictionary<string, Entry>();
         }
     }
 
-    static Dictionary<string, Entry> ReadFile()
+    /// <summary>The store a file holds; a file that is not exactly what <see cref="Serialize"/> writes throws.</summary>
+    static Dictionary<string, Entry> Parse(byte[] bytes)
     {
-        var path = filePath;
+        var text = bytes.AsSpan();
+        if (text.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
+        var root = JsonNode.Parse(strictText.GetString(text), documentOptions: readOptions) as JsonObject
+            ?? throw new FormatException("the file does not hold a JSON object");
         var store = new Dictionary<string, Entry>();
-        if (!File.Exists(path)) return store;
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Settings file {path} could not be opened ({e.Message}); the settings start empty for this run");
-            return store;
-        }
-        try
-        {
-            var root = JsonNode.Parse(text) as JsonObject
-                ?? throw new FormatException("the file does not hold a JSON object");
-            foreach (var (key, node) in root)
-                store[key] = ParseEntry(key, node);
-            return store;
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException)
-        {
-            Log.Warning($"Settings file {path} could not be read ({e.Message}); {SetAside(path)} and the settings start empty");
-            return new Dictionary<string, Entry>();
-        }
+        foreach (var (key, node) in root)
+            store[key] = ParseEntry(key, node);
+        return store;
     }
 
     static Entry ParseEntry(string key, JsonNode? node)

@@ -145,11 +145,15 @@ public class ProfileStartUpTests
         profile.coins = 10;
         profile.save();
         var before = File.ReadAllBytes(run.savePath);
-        Directory.CreateDirectory(run.savePath + ".tmp"); // the temporary file cannot be made
+        // The data folder goes away under the game (a drive unplugged) and a plain file takes its name.
+        Directory.Move(run.folder, run.folder + ".away");
+        File.WriteAllText(run.folder, "");
 
         profile.coins = 99;
         profile.save();
 
+        File.Delete(run.folder);
+        Directory.Move(run.folder + ".away", run.folder);
         Assert.Equal(before, File.ReadAllBytes(run.savePath));
         Assert.Contains(Log.entries, e => e.level == LogLevel.Error && e.message.Contains("could not be saved"));
     }

@@ -58,19 +58,44 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("{ \"Currency\": { \"int\": null } }")]
     [InlineData("{ \"Name\": { \"string\": null } }")]
     [InlineData("{ \"Speed\": { \"float\": 1.5 } }")]
-    public void A_damaged_store_is_set_aside_and_the_store_starts_empty(string damaged)
+    [InlineData("{ \"Currency\": { \"int\": 5 }, \"Currency\": { \"int\": 6 } }")]
+    [InlineData("{ \"Currency\": { \"int\": 5, \"int\": 6 } }")]
+    public void A_damaged_store_starts_empty_and_is_kept_aside_by_the_first_save(string damaged)
     {
-        File.WriteAllText(Path.Combine(folder, KeyValueStore.FileName), damaged);
+        var path = Path.Combine(folder, KeyValueStore.FileName);
+        File.WriteAllText(path, damaged);
         Log.Clear();
 
         Assert.False(KeyValueStore.HasKey("Currency"));
-        Assert.True(File.Exists(Path.Combine(folder, KeyValueStore.FileName + ".bad")));
-        Assert.Contains(Log.entries, e => e.level == LogLevel.Warning && e.message.Contains(".bad"));
+        Assert.Contains(Log.entries, e => e.level == LogLevel.Warning && e.message.Contains(path));
+        Assert.Equal(damaged, File.ReadAllText(path)); // reading moves nothing: a look at the files changes none
 
-        KeyValueStore.SetInt("Currency", 5);
+        KeyValueStore.SetInt("Currency", 7);
         KeyValueStore.Save();
+
+        Assert.Equal(damaged, File.ReadAllText(path + ".bad"));
+        Assert.Contains(Log.entries, e => e.level == LogLevel.Warning && e.message.Contains(path + ".bad"));
         AppData.UseFolder(folder);
-        Assert.Equal(5, KeyValueStore.GetInt("Currency"));
+        Assert.Equal(7, KeyValueStore.GetInt("Currency"));
+    }
+
+    [Theory]
+    [MemberData(nameof(StandIns.Unreadable), MemberType = typeof(StandIns))]
+    public void A_settings_file_that_cannot_be_read_is_kept_aside_not_written_over(string kind)
+    {
+        var path = Path.Combine(folder, KeyValueStore.FileName);
+        StandIns.Make(kind, path);
+        Log.Clear();
+
+        Assert.False(KeyValueStore.HasKey("Currency"));
+        Assert.Contains(Log.entries, e => e.level == LogLevel.Warning && e.message.Contains("could not be read"));
+        KeyValueStore.SetInt("Currency", 7);
+        KeyValueStore.Save();
+
+        Assert.True(StandIns.IsStillThere(kind, path + ".bad"), $"the {kind} was not kept as {path}.bad");
+        Assert.Contains(Log.entries, e => e.message.Contains("kept as " + path + ".bad"));
+        AppData.UseFolder(folder);
+        Assert.Equal(7, KeyValueStore.GetInt("Currency"));
     }
 
     [Fact]
