@@ -10,6 +10,7 @@ public static class VerbTable
     {
         new("play", "play", "play the game in a window (the same as no arguments)", PlayVerb.Run),
         new("profile", "profile [--quit]", "print the saved profile as JSON; --quit then saves it as the app's quit does", ProfileVerb.Run),
+        new("simulate", SimulateOptions.Usage, "run one single race headless to its end, the AI driving every car, and print the result as JSON", SimulateVerb.Run),
         new("screenshot", ScreenshotVerb.Usage, "render a scene in the window and save it as PNG", ScreenshotVerb.Run),
         new("bench", BenchVerb.Usage, "race a field round each track and print what it costs (--window: in the window too)", BenchVerb.Run),
     };

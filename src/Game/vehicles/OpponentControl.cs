@@ -7,8 +7,8 @@ namespace Lapline.Game.Vehicles;
 
 /// <summary>
 /// The AI driver: it steers at the racer's look-ahead target on the racing line and holds the speed the line
-/// allows, the cornering speed of the tightest bend within braking distance. It drives only once the race has
-/// started and stops the car while the race is paused.
+/// allows, the cornering speed of the tightest bend within braking distance. The race switches it on at the start
+/// (a time trial's run to the line switches it on before that).
 /// </summary>
 public sealed class OpponentControl : Component
 {
@@ -35,7 +35,7 @@ public sealed class OpponentControl : Component
     {
         if (controller == null) return;
         var race = RaceManager.instance;
-        if (race == null || !race.raceStarted || stats?.target == null)
+        if (race == null || stats?.target == null)
         {
             Hold();
             return;

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using Lapline.Content;
+using Lapline.Content.SceneFlow;
+using Lapline.Game.Profile;
+using Lapline.Game.Race;
+using Lapline.Game.Vehicles;
+using Lapline.Platform.Core;
+using Lapline.Platform.Hosting;
+using Lapline.Platform.Vehicles;
+
+namespace Lapline.App.Verbs;
+
+/// <summary>
+/// One single race run headless from a single-race profile, with the AI driving the player's car too, to the end:
+/// until every racer has finished or been knocked out (a time trial, which never ends by laps, stops after the
+/// asked laps), or until the race has run far longer than it could need.
+/// </summary>
+public static class RaceSimulation
+{
+    /// <summary>Game seconds a lap may take at most before the run gives up on it.</summary>
+    const float LongestLapSeconds = 120f;
+    /// <summary>Game seconds of grid, countdown and the last cars home on top of the laps.</summary>
+    const float SpareSeconds = 90f;
+
+    public static RaceReport Run(SimulateOptions options)
+    {
+        GameContent.Register();
+        Scenes.Register(options.track, RaceScene.Build(options.track));
+        using var host = new HeadlessHost(options.seed, Time.fixedDeltaTime);
+        var profile = SingleRaceProfile(options);
+        try
+        {
+            var wall = Stopwatch.StartNew();
+            host.LoadSceneNow(options.track);
+            var race = RaceManager.instance ?? throw new InvalidOperationException($"the scene \"{options.track}\" has no race");
+            race._raceType = options.raceType;
+            float started = Time.time;
+            int most = (int)((options.laps * LongestLapSeconds + SpareSeconds) / Time.fixedDeltaTime);
+            for (int frame = 0; frame < most && !Over(race, options); frame++)
+            {
+                host.RunFrames(1);
+                KeepTheAIAtTheWheel(race);
+            }
+            RankManager.instance?.SetCarRank();
+            return RaceReport.Of(options, Time.time - started, wall.Elapsed.TotalSeconds);
+        }
+        finally
+        {
+            SceneObject.Destroy(profile.sceneObject);
+            pd.persistentData = null;
+        }
+    }
+
+    /// <summary>A profile of a single race in the asked class: the player drives the class's first car, the field follows.</summary>
+    static pd SingleRaceProfile(SimulateOptions options)
+    {
+        var profile = new SceneObject("Profile").AddComponent<pd>();
+        pd.persistentData = profile;
+        var teams = options.carClass == 0 ? Roster.StreetStockTeams(Roster.DriverNames(0)) : Roster.SuperCupTeams(Roster.DriverNames(1));
+        profile.SR = true;
+        profile.isQ = false;
+        profile.SRLaps = options.laps;
+        profile.SRDiff = options.difficulty;
+        profile.playerName = "Player";
+        profile.srGrid = teams.Take(options.cars).ToList();
+        profile.srGrid[0].isAI = false;
+        profile.srPlayerCar = profile.srGrid[0].car;
+        return profile;
+    }
+
+    static bool Over(RaceManager race, SimulateOptions options)
+    {
+        if (!race.raceStarted && race._raceType != RaceType.TimeTrial) return false;
+        var racers = SceneObject.FindObjectsOfType<Statistics>();
+        if (racers.Length == 0) return true;
+        if (race._raceType == RaceType.TimeTrial) return racers.All(r => r.lap > options.laps);
+        return racers.All(r => r.finishedRace || r.knockedOut);
+    }
+
+    /// <summary>
+    /// The player's car is driven by the AI all race, the time-trial start's hand-back included. Like every AI
+    /// driver it waits for the start, except in a time trial, where it drives to the line that starts the clock.
+    /// </summary>
+    static void KeepTheAIAtTheWheel(RaceManager race)
+    {
+        var car = SceneObject.FindWithTag("Player");
+        var input = car?.GetComponent<VehicleStandardInput>();
+        if (car == null || input == null || !input.enabled && input.sceneObject.isDestroyed) return;
+        input.enabled = false;
+        SceneObject.Destroy(input);
+        var ai = car.GetComponent<OpponentControl>() ?? car.AddComponent<OpponentControl>();
+        ai.enabled = race.raceStarted || race._raceType == RaceType.TimeTrial;
+    }
+}
