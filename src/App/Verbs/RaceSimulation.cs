@@ -54,7 +54,11 @@ public static class RaceSimulation
     /// <summary>A profile of a single race in the asked class: the player drives the class's first car, the field follows.</summary>
     static pd SingleRaceProfile(SimulateOptions options)
     {
-        var profile = new SceneObject("Profile").AddComponent<pd>();
+        // The profile stays switched off: it is the race's hand-over only, never read from or written to a file.
+        var holder = new SceneObject("Profile");
+        holder.SetActive(false);
+        var profile = holder.AddComponent<pd>();
+        SceneObject.KeepAcrossScenes(holder);
         pd.persistentData = profile;
         var teams = options.carClass == 0 ? Roster.StreetStockTeams(Roster.DriverNames(0)) : Roster.SuperCupTeams(Roster.DriverNames(1));
         profile.SR = true;

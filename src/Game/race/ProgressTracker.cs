@@ -46,7 +46,10 @@ public sealed class ProgressTracker : Component
         if (target != null && !target.sceneObject.isDestroyed) SceneObject.Destroy(target.sceneObject);
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => UpdateProgress();
+
+    /// <summary>The frame's step: speed, target, distance along the line, race completion.</summary>
+    public void UpdateProgress()
     {
         var race = RaceManager.instance;
         if (race == null || circuit == null || target == null || circuit.distances.Length == 0) return;

@@ -47,7 +47,10 @@ public sealed class RankManager : Component
         currentRacers = racerStats.Count;
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => UpdateStandings();
+
+    /// <summary>Refreshes the active racers' entries and sorts the standings, best first.</summary>
+    public void UpdateStandings()
     {
         for (int k = 0; k < currentRacers && k < racerRanks.Count; k++)
         {

@@ -1,5 +1,7 @@
 using Lapline.Content;
 using Lapline.Content.SceneFlow;
+using Lapline.Game.Vehicles;
+using Lapline.Platform.Vehicles;
 using Lapline.Game.Profile;
 using Lapline.Game.Race;
 using Lapline.Platform.Core;
@@ -39,6 +41,54 @@ sealed class RaceFixture : IDisposable
         host.RunFrames(1);
         return race;
     }
+
+    /// <summary>
+    /// A live profile for the race to read its field from. It stays switched off, so it never starts up from a save
+    /// file over what the test set.
+    /// </summary>
+    public static pd Profile()
+    {
+        var holder = new SceneObject("Profile");
+        holder.SetActive(false);
+        var profile = holder.AddComponent<pd>();
+        SceneObject.KeepAcrossScenes(holder);
+        pd.persistentData = profile;
+        return profile;
+    }
+
+    /// <summary>A single-race profile: the player drives the first team's car of the class, the rest of the teams race it.</summary>
+    public static pd SingleRace(int cars, int laps, bool superCup = true)
+    {
+        var profile = Profile();
+        var teams = superCup ? Roster.SuperCupTeams(Roster.DriverNames(1)) : Roster.StreetStockTeams(Roster.DriverNames(0));
+        profile.SR = true;
+        profile.SRLaps = laps;
+        profile.SRDiff = 5;
+        profile.srGrid = teams.Take(cars).ToList();
+        profile.srGrid[0].isAI = false;
+        return profile;
+    }
+
+    /// <summary>Hands the player's car to the AI driver, as the results screen does, so it races like the rest.</summary>
+    public void PlayerToAI()
+    {
+        var car = player.sceneObject;
+        var input = car.GetComponent<VehicleStandardInput>();
+        if (input != null)
+        {
+            input.enabled = false;
+            SceneObject.Destroy(input);
+        }
+        var ai = car.GetComponent<OpponentControl>() ?? car.AddComponent<OpponentControl>();
+        ai.enabled = race.raceStarted;
+    }
+
+    /// <summary>Runs until the race has started (the countdown takes about 7 s).</summary>
+    public void RunToStart() => Assert.True(host.RunUntil(() => race.raceStarted, 1000), "the race never started");
+
+    /// <summary>Runs until every racer has finished or been knocked out.</summary>
+    public void RunToEnd(float mostSeconds) =>
+        Assert.True(host.RunUntil(() => racers.All(r => r.finishedRace || r.knockedOut), (int)(mostSeconds / host.frameStep)), "the race did not end in time");
 
     public IEnumerable<Statistics> racers => SceneObject.FindObjectsOfType<Statistics>();
     public Statistics player => racers.Single(s => s.sceneObject.CompareTag("Player"));
