@@ -29,6 +29,8 @@ public sealed partial class SceneWorld
     readonly List<object> dueDestroys = new();
     readonly Queue<Action> mainThreadQueue = new();
     readonly object queueGate = new();
+    // Walked by index: a system can start up in the middle of a stage (the first sound, played from a trigger
+    // callback inside the physics step, creates the mixer) and joins the list while it is being walked.
     internal readonly List<IFrameStage> stages = new();
     internal readonly ImmediateGui immediateGui = new();
     float physicsAccumulator;
@@ -91,7 +93,7 @@ public sealed partial class SceneWorld
     /// <summary>Lets the engine systems hand this frame's input to what takes it (the UI's widgets).</summary>
     internal void RouteInput()
     {
-        foreach (var stage in stages) stage.RouteInput();
+        for (int i = 0; i < stages.Count; i++) stages[i].RouteInput();
     }
 
     /// <summary>Runs as many fixed steps as the accumulated game time allows; returns how many ran.</summary>
@@ -108,14 +110,14 @@ public sealed partial class SceneWorld
             physicsAccumulator -= step;
             Time.fixedTime += step;
             CallEach(nameof(Component.OnPhysicsStep), static c => c.hooks.physicsStep, static c => c.OnPhysicsStep());
-            foreach (var stage in stages) stage.PhysicsStep(step);
+            for (int i = 0; i < stages.Count; i++) stages[i].PhysicsStep(step);
             ResumePhysicsRoutines();
             if (StepTimers.enabled) StepTimers.AddStep(Stopwatch.GetTimestamp() - started);
             steps++;
         }
         if (steps == MaxStepsPerFrame) physicsAccumulator = MathF.Min(physicsAccumulator, step);
         float interpolation = step > 0f ? MathF.Max(0f, physicsAccumulator) / step : 0f;
-        foreach (var stage in stages) stage.AfterPhysics(interpolation);
+        for (int i = 0; i < stages.Count; i++) stages[i].AfterPhysics(interpolation);
         return steps;
     }
 
@@ -196,7 +198,7 @@ public sealed partial class SceneWorld
             objects.RemoveAll(o => o.destroyed);
             componentsDirty = false;
         }
-        foreach (var stage in stages) stage.EndOfFrame();
+        for (int i = 0; i < stages.Count; i++) stages[i].EndOfFrame();
     }
 
     void CallEach(string hookName, Func<Component, bool> wants, Action<Component> hook)
@@ -395,6 +397,6 @@ public sealed partial class SceneWorld
         objects.RemoveAll(o => o.destroyed);
         pendingStart.RemoveAll(c => c.isDestroyed);
         componentsDirty = false;
-        foreach (var stage in stages) stage.SceneUnloaded();
+        for (int i = 0; i < stages.Count; i++) stages[i].SceneUnloaded();
     }
 }

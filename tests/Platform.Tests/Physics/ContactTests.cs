@@ -1,3 +1,4 @@
+using Lapline.Platform.Audio;
 using System.Numerics;
 using Lapline.Platform.Core;
 using Lapline.Platform.Physics;
@@ -32,6 +33,37 @@ public class ContactTests
         Assert.Equal(1, carLog.Count("Enter:Line"));
         Assert.Equal(1, carLog.Count("Exit:Line"));
         Assert.InRange(carLog.Count("Stay:Line"), 15, 35); // 5 m of box and line at 10 m/s ≈ 0.5 s of steps
+    }
+
+    /// <summary>Plays a sound when the body enters a trigger: the first sound of the scene starts its mixer there.</summary>
+    sealed class BeepOnEnter : Component
+    {
+        public int beeps;
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            var source = GetComponent<AudioSource>() ?? sceneObject.AddComponent<AudioSource>();
+            source.PlayOneShot(AudioClip.Create("beep", new float[480], 1, 48000));
+            beeps++;
+        }
+    }
+
+    [Fact]
+    public void A_trigger_callback_may_play_the_scenes_first_sound()
+    {
+        using var host = PhysicsFixture.Host();
+        var line = PhysicsFixture.StaticBox(new Vector3(0, 1, 5), new Vector3(20, 4, 1), "Line");
+        line.isTrigger = true;
+        var car = new SceneObject("Car");
+        car.transform.position = new Vector3(0, 1, 0);
+        var rb = car.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        SceneObject.CreateChild("Body", car.transform).AddComponent<BoxCollider>().size = new Vector3(2, 1, 4);
+        var beeper = car.AddComponent<BeepOnEnter>();
+        host.RunFrames(1);
+        rb.velocity = new Vector3(0, 0, 10);
+        host.RunFrames(60);
+        Assert.Equal(1, beeper.beeps);
     }
 
     [Fact]
