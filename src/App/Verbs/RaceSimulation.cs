@@ -36,7 +36,10 @@ public static class RaceSimulation
             race._raceType = options.raceType;
             float started = Time.time;
             int most = (int)((options.laps * LongestLapSeconds + SpareSeconds) / Time.fixedDeltaTime);
-            for (int frame = 0; frame < most && !Over(race, options); frame++)
+            // The field spawns in the first frame.
+            host.RunFrames(1);
+            KeepTheAIAtTheWheel(race);
+            for (int frame = 1; frame < most && !Over(race, options); frame++)
             {
                 host.RunFrames(1);
                 KeepTheAIAtTheWheel(race);

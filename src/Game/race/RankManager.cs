@@ -4,7 +4,7 @@ namespace Lapline.Game.Race;
 
 /// <summary>
 /// Orders the racers into positions: every frame it refreshes one standings entry per racer still in the race and
-/// sorts the standings best first; twice a second it writes the position numbers back into the racers' statistics.
+/// sorts the whole standings best first (by race completion, or by speed-trap total in a speed-trap race); twice a second it writes the position numbers back into the racers' statistics.
 /// </summary>
 public sealed class RankManager : Component
 {
@@ -61,9 +61,28 @@ public sealed class RankManager : Component
             entry.raceCompletion = tracker.raceCompletion + tracker.myStats.rank / -1000f;
             entry.speedRecord = tracker.myStats.speedRecord;
         }
-        // The one allocation of a frame: the comparer for the sort.
-        racerRanks.Sort(new Ranker());
-        racerRanks.Reverse();
+        SortBestFirst(racerRanks);
+    }
+
+    static readonly Ranker order = new();
+
+    /// <summary>
+    /// Largest key first. An insertion sort: the standings barely change between frames, so it walks the list once
+    /// with hardly a move, and unlike the library sort it makes no garbage.
+    /// </summary>
+    static void SortBestFirst(List<Ranker> standings)
+    {
+        for (int k = 1; k < standings.Count; k++)
+        {
+            var entry = standings[k];
+            int at = k - 1;
+            while (at >= 0 && order.Compare(standings[at], entry) < 0)
+            {
+                standings[at + 1] = standings[at];
+                at--;
+            }
+            standings[at + 1] = entry;
+        }
     }
 
     /// <summary>Writes each active racer's position (1 = leading) into its statistics.</summary>

@@ -1,12 +1,12 @@
 using Lapline.Content;
 using Lapline.Content.SceneFlow;
-using Lapline.Game.Vehicles;
-using Lapline.Platform.Vehicles;
 using Lapline.Game.Profile;
 using Lapline.Game.Race;
+using Lapline.Game.Vehicles;
 using Lapline.Platform.Core;
 using Lapline.Platform.Hosting;
 using Lapline.Platform.Storage;
+using Lapline.Platform.Vehicles;
 
 namespace Lapline.Game.Tests.Race;
 

@@ -1,5 +1,5 @@
-using Lapline.Platform.Audio;
 using System.Numerics;
+using Lapline.Platform.Audio;
 using Lapline.Platform.Core;
 using Lapline.Platform.Physics;
 

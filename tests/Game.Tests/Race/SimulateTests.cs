@@ -1,0 +1,78 @@
+using Lapline.App.Verbs;
+using Lapline.Game.Race;
+using Lapline.Platform.Storage;
+
+namespace Lapline.Game.Tests.Race;
+
+/// <summary>The headless race verb: it races every track to the end, repeats itself for a seed, refuses bad arguments.</summary>
+public class SimulateTests
+{
+    static RaceReport Simulate(params string[] args)
+    {
+        Assert.True(SimulateOptions.TryParse(args, out var options, out var problem), problem);
+        AppData.UseFolder(AppData.CreateTemporaryFolder());
+        return RaceSimulation.Run(options);
+    }
+
+    public static TheoryData<string> tracks => new(Lapline.Content.Tracks.TrackDataFile.sceneNames);
+
+    [Theory]
+    [MemberData(nameof(tracks))]
+    public void A_simulated_race_runs_to_the_end_on_every_track(string track)
+    {
+        var report = Simulate("--track", track, "--laps", "1", "--class", "1", "--seed", "3");
+        Assert.Equal(14, report.racers.Count);
+        Assert.All(report.racers, r => Assert.True(r.finished, $"{r.name} did not finish"));
+        Assert.Equal(Enumerable.Range(1, 14), report.racers.Select(r => r.rank));
+        Assert.All(report.racers, r => Assert.InRange(r.bestLap, 10.0, 60.0));
+        Assert.Single(report.racers, r => r.name == "Player");
+        Assert.Contains("\"racers\"", report.ToJson());
+    }
+
+    [Fact]
+    public void Two_runs_with_one_seed_give_the_same_race()
+    {
+        var first = Simulate("--track", "F2", "--laps", "1", "--cars", "6", "--seed", "11");
+        var second = Simulate("--track", "F2", "--laps", "1", "--cars", "6", "--seed", "11");
+        Assert.Equal(first.racers, second.racers);
+    }
+
+    [Fact]
+    public void A_time_trial_stops_after_its_laps()
+    {
+        var report = Simulate("--track", "F1", "--laps", "2", "--race-type", "TimeTrial");
+        var player = Assert.Single(report.racers);
+        Assert.Equal(3, player.lap);
+        Assert.Equal(RaceType.TimeTrial, report.settings.raceType);
+    }
+
+    [Theory]
+    [InlineData("--laps 3", "--track is required")]
+    [InlineData("--track F9 --laps 3", "--track takes one of")]
+    [InlineData("--track F1", "--laps is required")]
+    [InlineData("--track F1 --laps 0", "--laps takes a whole number")]
+    [InlineData("--track F1 --laps 3 --class 2", "--class takes 0")]
+    [InlineData("--track F1 --laps 3 --difficulty 11", "--difficulty takes")]
+    [InlineData("--track F1 --laps 3 --race-type Drag", "--race-type takes one of")]
+    [InlineData("--track F1 --laps 3 --race-type 2", "--race-type takes one of")]
+    [InlineData("--track F1 --laps 3 --cars 15", "--cars takes")]
+    [InlineData("--track F1 --laps", "--laps needs a value")]
+    [InlineData("--track F1 --laps 3 --fast yes", "unknown option --fast")]
+    public void Bad_arguments_are_named_and_exit_with_2(string args, string message)
+    {
+        Assert.False(SimulateOptions.TryParse(args.Split(' '), out _, out var problem));
+        Assert.Contains(message, problem);
+        var error = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(2, SimulateVerb.Run(args.Split(' ')));
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        Assert.Single(error.ToString().Trim().Split('\n'));
+    }
+}
