@@ -14,7 +14,11 @@ public sealed partial class RaceManager
     public void CreateGhostVehicle(SceneObject racer)
     {
         if (activeGhostCar != null) SceneObject.Destroy(activeGhostCar);
+        var results = gameControl.gc;
+        var playerCar = results?.playerPos;
         var ghost = SceneObject.Instantiate(racer, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        // The copy is made as a player's car and registers itself as one; the player's car stays the real one.
+        if (results != null) results.playerPos = playerCar;
         ghost.name = "Ghost";
         ghost.tag = "Untagged";
         var recorder = ghost.GetComponent<GhostVehicle>();

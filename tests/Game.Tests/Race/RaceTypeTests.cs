@@ -139,5 +139,24 @@ public class RaceTypeTests
         run.host.RunSeconds(1.1f);
         Assert.Equal("", countdown.text);
         Assert.Null(player.GetComponent<TimeTrialConfig>());
+
+        // The AI laps on for the test; after the first lap a see-through copy drives that lap again.
+        player.GetComponent<VehicleStandardInput>()!.enabled = false;
+        player.GetComponent<Lapline.Game.Vehicles.OpponentControl>()!.enabled = true;
+        Assert.True(run.host.RunUntil(() => player.lap == 2, (int)(40f / run.host.frameStep)), "the first lap never ended");
+        run.host.RunFrames(3);
+        var ghost = race.activeGhostCar!;
+        Assert.Equal("Ghost", ghost.name);
+        Assert.Equal("Untagged", ghost.tag);
+        Assert.True(ghost.GetComponent<GhostVehicle>()!.play);
+        Assert.Null(ghost.GetComponent<Statistics>());
+        Assert.True(ghost.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.All(ghost.transform.Descendants(), p => Assert.Equal(Layers.IgnoreCollision, p.sceneObject.layer));
+        Assert.All(ghost.GetComponentsInChildren<Lapline.Platform.Rendering.MeshRenderer>(), r => Assert.All(r.materials, m => Assert.Equal(race.ghostAlpha, m.color.a)));
+        Assert.All(player.GetComponentsInChildren<Lapline.Platform.Rendering.MeshRenderer>(), r => Assert.All(r.materials, m => Assert.NotEqual(race.ghostAlpha, m.color.a)));
+        Assert.Same(player.transform, gameControl.gc!.playerPos);
+        var start = ghost.transform.position;
+        run.host.RunSeconds(2f);
+        Assert.True(System.Numerics.Vector3.Distance(start, ghost.transform.position) > 20f, "the ghost does not drive its lap");
     }
 }
