@@ -112,7 +112,8 @@ public sealed class DesktopHost : GameHost
 
     void Frame()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Application.fullScreen = !Application.fullScreen;
+        if (Application.fullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         input.Fill(snapshot);
         script?.Invoke(Time.frameCount + 1, snapshot);
         float seconds = clock.IsRunning ? (float)clock.Elapsed.TotalSeconds : 1f / 60f;

@@ -7,30 +7,26 @@ using Lapline.Platform.Ui;
 namespace Lapline.Content.SceneFlow;
 
 /// <summary>
-/// The plain menu's way back: it travels with the player into the track and, on Escape, returns through the loading
-/// scene to the menu, where it ends. It stands in for the race's own exit until that exists.
+/// The way back from a track until the race has its own exit: made in the start scene and kept for the whole run,
+/// on Escape in a track scene it returns through the loading scene to the menu, on the league page after a career
+/// run.
 /// </summary>
 public sealed class MenuReturn : Component
 {
     protected override void OnCreated() => SceneObject.KeepAcrossScenes(sceneObject);
 
+    static bool onTrack => Scenes.active.name is not (gameload.MenuScene or levelload.LoadingScene or StartScene.Name) && Scenes.pending == null;
+
     protected override void OnFrame()
     {
-        var scene = Scenes.active.name;
-        if (scene == gameload.MenuScene && Scenes.pending == null)
-        {
-            SceneObject.Destroy(sceneObject);
-            return;
-        }
-        if (scene == levelload.LoadingScene || !Input.GetKeyDown(Key.Escape) || pd.persistentData is not { } profile) return;
+        if (!onTrack || !Input.GetKeyDown(Key.Escape) || pd.persistentData is not { } profile) return;
         profile.nextScene = gameload.MenuScene;
-        profile.flagLM = false;
+        profile.flagLM = !profile.SR && profile.league != null;
         Scenes.Load(levelload.LoadingScene);
     }
 
     protected override void OnImmediateGui(ImmediateGui gui)
     {
-        if (Scenes.active.name == gameload.MenuScene) return;
-        gui.Label(new Rect(20f, 680f, 400f, 30f), "Esc: back to the menu");
+        if (onTrack) gui.Label(new Rect(20f, 680f, 400f, 30f), "Esc: back to the menu");
     }
 }

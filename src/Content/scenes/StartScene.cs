@@ -1,11 +1,12 @@
+using Lapline.Game.Frontend;
 using Lapline.Game.Profile;
 using Lapline.Platform.Core;
 
 namespace Lapline.Content.SceneFlow;
 
 /// <summary>
-/// The scene the app opens on: the profile (kept across every later scene load) and the hand-off to the menu.
-/// Objects that must exist before the menu and survive scene loads are made here too.
+/// The scene the app opens on: the profile and the advertising objects (all kept across every later scene load)
+/// and the hand-off to the menu.
 /// </summary>
 public static class StartScene
 {
@@ -14,6 +15,9 @@ public static class StartScene
     public static void Build()
     {
         new SceneObject("Profile").AddComponent<pd>();
+        new SceneObject("Adverts").AddComponent<myUA>();
+        new SceneObject("AdsInitializer").AddComponent<AdsInitializer>();
+        new SceneObject("MenuReturn").AddComponent<MenuReturn>();
         new SceneObject("GameLoad").AddComponent<gameload>();
     }
 }

@@ -62,6 +62,8 @@ public sealed class pd : Component
     public int SRLaps = 5;
     /// <summary>Single-race difficulty, 1..10.</summary>
     public int SRDiff = 1;
+    /// <summary>The rules the single race is run by, chosen in the menu; lives for the run of the app, like the laps.</summary>
+    public Race.RaceType srRaceType = Race.RaceType.Circuit;
     /// <summary>Interstitial pacing counter.</summary>
     public float adCount;
     /// <summary>Menu-start pacing counter.</summary>

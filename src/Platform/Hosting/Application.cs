@@ -8,6 +8,9 @@ public static class Application
     /// <summary>True under the headless host (tests, simulations, benchmarks).</summary>
     public static bool isHeadless { get; internal set; } = true;
 
+    /// <summary>Whether the game fills the screen; a windowed host follows it at its next frame, and F11 flips it.</summary>
+    public static bool fullScreen { get; set; }
+
     /// <summary>Asks the host to run the quit path and stop after this frame.</summary>
     public static void Quit() => quitRequested = true;
 

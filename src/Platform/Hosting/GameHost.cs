@@ -23,6 +23,7 @@ public abstract class GameHost : IDisposable
         GameRandom.InitState(seed);
         Scenes.ResetRequests();
         Application.quitRequested = false;
+        Application.fullScreen = false;
         Audio.AudioListener.ResetMasterVolume();
     }
 

@@ -1,4 +1,4 @@
-using Lapline.Content.SceneFlow;
+using Lapline.Game.Frontend;
 using Lapline.Game.Profile;
 using Lapline.Platform.Core;
 using Lapline.Platform.Input;
@@ -8,7 +8,7 @@ namespace Lapline.Game.Tests.Profile;
 public class SceneFlowTests
 {
     [Fact]
-    public void The_start_scene_leads_to_the_menu_which_shows_the_profile_and_drives_to_a_track_and_back()
+    public void The_start_scene_leads_to_the_menu_whose_keys_drive_to_a_track_and_back()
     {
         using var run = new ProfileFolder();
         run.WriteSave(SaveSamples.MidSeason());
@@ -18,32 +18,35 @@ public class SceneFlowTests
         Assert.Equal("start", Scenes.active.name);
         host.RunFrames(2);
         Assert.Equal("mainMenu", Scenes.active.name);
-        var menu = SceneObject.FindObjectOfType<PlainMenu>()!;
-        Assert.Contains("Driver: Tessa Caldwell", menu.profileText!.text);
-        Assert.Contains("Coins: 2600", menu.profileText.text);
-        Assert.Contains("Next: event 4 of 5, Thunderbowl Speedway (race)", menu.profileText.text);
-        Assert.Equal(new[] { "F1", "F3" }, menu.trackButtons.Select(b => b.name["Drive".Length..]));
+        var menu = SceneObject.FindObjectOfType<mainMenu>()!;
+        Assert.Same(menu, mainMenu.menu);
+        Assert.Equal("coins: 2600", menu.GetComponent<totalCoins>()!.tc!.text);
 
-        menu.trackButtons[0].Click();
+        // Enter works at the first press on each panel: the panel's first control has the focus when it opens.
+        foreach (var key in new[] { Key.DownArrow, Key.Enter, Key.Enter, Key.Enter })
+        {
+            host.input.Press(key);
+            host.RunFrames(1);
+            host.input.Hold(key, false);
+        }
         host.RunFrames(1);
         Assert.Equal("levelload", Scenes.active.name);
         host.RunFrames(1);
         Assert.Equal("F1", Scenes.active.name);
         Assert.Same(profile, pd.persistentData);
         Assert.True(profile.SR);
-        Assert.Equal("Type10_1", profile.srPlayerCar);
+        Assert.Equal("Type80_1", profile.srPlayerCar);
         Assert.Equal(14, profile.srGrid!.Count);
-        Assert.Equal("Lemonade", profile.srGrid.Single(t => !t.isAI).name);
+        Assert.Equal("Rookie", profile.srGrid.Single(t => !t.isAI).name);
 
         host.RunFrames(5);
-        Assert.Equal("F1", Scenes.active.name);
         host.input.Press(Key.Escape);
         Assert.True(host.RunUntil(() => Scenes.active.name == "mainMenu", 5));
         host.RunFrames(2);
         Assert.Same(profile, pd.persistentData);
         Assert.Single(SceneObject.FindObjectsOfType<pd>());
-        Assert.Null(SceneObject.FindObjectOfType<MenuReturn>());
-        Assert.NotNull(SceneObject.FindObjectOfType<PlainMenu>());
+        Assert.Single(SceneObject.FindObjectsOfType<myUA>());
+        Assert.NotNull(mainMenu.menu);
     }
 
     [Fact]
