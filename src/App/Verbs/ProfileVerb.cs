@@ -1,13 +1,14 @@
 using Lapline.Game.Profile;
 using Lapline.Platform.Core;
 using Lapline.Platform.Hosting;
+using Lapline.Platform.Storage;
 
 namespace Lapline.App.Verbs;
 
 /// <summary>
 /// Runs the profile's start-up on the save file in the player's data folder (or LAPLINE_DATA_DIR) on a headless
-/// host and prints the loaded profile as JSON. It writes nothing; with --quit it then runs the app's quit path,
-/// which saves.
+/// host and prints the loaded profile as JSON. It writes nothing, not even the folder; with --quit it then runs the
+/// app's quit path, which saves, and exits 1 when a save was refused or failed.
 /// </summary>
 public static class ProfileVerb
 {
@@ -21,6 +22,7 @@ public static class ProfileVerb
             return 2;
         }
 
+        AppData.UseFolder(null, lookOnly: !quit);
         Lapline.Content.GameContent.Register();
         bool echo = Log.echo;
         Log.echo = false; // the log lines go into the JSON, so standard output stays one JSON document
@@ -33,9 +35,12 @@ public static class ProfileVerb
             var profile = pd.persistentData ?? throw new InvalidOperationException("the start scene made no profile");
             // Saving changes nothing in the profile, so the report after the quit path shows what was loaded, and
             // its console lines include the quit path's own (an unreadable file kept aside, for one).
+            int failedBefore = GuardedFile.failedWrites;
             if (quit) host.RunQuitPath();
             Console.WriteLine(ProfileReport.ToJson(profile, pd.savePath, ConsoleLines()));
-            return 0;
+            if (GuardedFile.failedWrites == failedBefore) return 0;
+            Console.Error.WriteLine("lapline profile: the quit path could not save everything; the report's console lines say why");
+            return 1;
         }
         finally
         {

@@ -20,8 +20,7 @@ public static class ScreenshotVerb
     {
         if (!TryParse(args, out var options, out var problem))
         {
-            Console.Error.WriteLine($"lapline screenshot: {problem}");
-            Console.Error.WriteLine($"usage: lapline {Usage}");
+            Console.Error.WriteLine($"lapline screenshot: {problem}; usage: lapline {Usage}");
             return 2;
         }
         AutomationFolder.Use();
@@ -124,7 +123,7 @@ public static class ScreenshotVerb
                 default: problem = $"unknown option {arg}"; return false;
             }
         }
-        if (output == null) { problem = "name the PNG file to write"; return false; }
+        if (string.IsNullOrWhiteSpace(output)) { problem = "name the PNG file to write"; return false; }
         options = new Options(output, scene, frames, width, height, presses);
         return true;
     }

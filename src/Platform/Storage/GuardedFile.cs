@@ -27,6 +27,9 @@ public sealed class GuardedFile
 
     public string path { get; }
 
+    /// <summary>Writes of guarded files that failed or were refused in this process, so a verb's exit code can say so.</summary>
+    public static int failedWrites { get; private set; }
+
     string folder => Path.GetDirectoryName(Path.GetFullPath(path))!;
 
     /// <summary>
@@ -77,6 +80,19 @@ public sealed class GuardedFile
     /// </summary>
     public void Write(ReadOnlySpan<byte> bytes)
     {
+        try
+        {
+            WriteOverWhatMayGo(bytes);
+        }
+        catch
+        {
+            failedWrites++;
+            throw;
+        }
+    }
+
+    void WriteOverWhatMayGo(ReadOnlySpan<byte> bytes)
+    {
         if (AppData.lookOnly) throw new SaveRefusedException("this run only looks at the data folder");
         FolderClaim.Claim(folder);
         if (FolderClaim.inUseElsewhere) throw new SaveRefusedException("the data folder is in use by another copy of the game");
@@ -98,7 +114,8 @@ public sealed class GuardedFile
 
     Standing Missing()
     {
-        if (File.Exists(folder)) throw Unreadable($"the data folder {folder} is a file, not a folder");
+        if (File.Exists(folder))
+            throw new UnreadableFileException($"{description} {path} could not be read: the data folder {folder} is a file, not a folder, so nothing can be read or saved there");
         return Standing.Missing;
     }
 
