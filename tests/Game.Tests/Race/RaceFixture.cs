@@ -96,6 +96,10 @@ sealed class RaceFixture : IDisposable
     public void Dispose()
     {
         host.Dispose();
+        // The host leaves its scene as it was: the race's singletons would outlive it into the next test.
+        RaceManager.instance = null;
+        RankManager.instance = null;
+        gameControl.gc = null;
         pd.persistentData = null;
         Time.timeScale = 1f;
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }

@@ -72,6 +72,8 @@ public class RaceRuleTables
     [InlineData(50.02f, 12, 50.00f, 1, true)]
     public void The_standings_break_a_tie_in_completion_by_the_position_held(float completionA, int rankA, float completionB, int rankB, bool aAhead)
     {
+        // No race is running, so the order is by completion, whatever race type an earlier test left behind.
+        RaceManager.instance = null;
         var a = new Ranker { raceCompletion = completionA + rankA / -1000f };
         var b = new Ranker { raceCompletion = completionB + rankB / -1000f };
         var standings = new List<Ranker> { a, b };
