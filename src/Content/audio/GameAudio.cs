@@ -14,10 +14,14 @@ public static class GameAudio
     /// <summary>Every clip by name, with whether it is made to loop and what makes it.</summary>
     public static readonly IReadOnlyList<(string name, bool loops, Func<AudioClip> make)> Clips = new (string, bool, Func<AudioClip>)[]
     {
-        ("engine", true, EngineSound.Make), ("skid", true, SkidSound.Make), ("countdown", false, SignalSounds.Countdown),
+        ("engine", true, EngineSound.Make), ("skid", true, SkidSound.Make), ("gravel", true, GravelSound.Make), ("countdown", false, SignalSounds.Countdown),
         ("start", false, SignalSounds.Start), ("checkpoint", false, SignalSounds.Checkpoint),
-        ("button", false, SignalSounds.Button), ("music", true, MusicLoop.Make),
+        ("button", false, SignalSounds.Button), ("music", true, () => MusicLoop.Make(Tune.Drive)),
+        ("music2", true, () => MusicLoop.Make(Tune.Sprint)), ("music3", true, () => MusicLoop.Make(Tune.Night)),
     };
+
+    /// <summary>The race's background music, in playing order.</summary>
+    public static readonly string[] Playlist = Tune.Playlist.Select(t => t.name).ToArray();
 
     public static void Register()
     {

@@ -90,7 +90,9 @@ public static class RacerTemplate
             var visible = CarBody.AddWheelModel(wheel.transform, CarBody.wheelNames[i] + "Model", positions[i].X > 0f ? 1 : -1);
             visible.transform.localPosition = new Vector3(0f, -mountAboveWheel, 0f);
             collider.wheelModel = visible.transform;
+            CarSounds.AddSkids(wheel);
         }
+        CarSounds.AddEngine(root, positions.Max(p => p.Z));
     }
 
     static void AddController(SceneObject root, CarClassData carClass)

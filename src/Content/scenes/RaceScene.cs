@@ -3,6 +3,7 @@ using Lapline.Content.Tracks;
 using Lapline.Content.Ui;
 using Lapline.Game.Presentation;
 using Lapline.Game.Race;
+using Lapline.Game.Vehicles;
 using Lapline.Platform.Audio;
 using Lapline.Platform.Core;
 
@@ -27,6 +28,7 @@ public static class RaceScene
         WireMarkers(track);
         AddResultsController(track.layout.data.settings);
         AddSound();
+        AddSkidmarks();
         AddRaceScreen();
         return AddRaceManager(track);
     }
@@ -55,8 +57,12 @@ public static class RaceScene
         sound.AddComponent<AudioSource>().playOnAwake = false;
         var manager = sound.AddComponent<SoundManager>();
         foreach (var (name, clip) in effects) manager.gameSounds.Add(new GameSounds { soundName = name, sound = GameAudio.Load(clip) });
+        manager.backgroundMusic = GameAudio.Playlist.Select(GameAudio.Load).OfType<AudioClip>().ToArray();
+        manager.musicVolume = 0.35f;
         sound.SetActive(true);
     }
+
+    static void AddSkidmarks() => new SceneObject("Skidmarks").AddComponent<Skidmark>().skidmarksMaterial = TrackMaterials.SkidMarks();
 
     static void AddRaceScreen()
     {

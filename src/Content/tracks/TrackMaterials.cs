@@ -22,6 +22,10 @@ public static class TrackMaterials
     static readonly Lazy<Texture2D> fence = new(FenceTexture);
     static readonly Lazy<Texture2D> checker = new(() => ProceduralTextures.Checker(64, 8, Color.white, new Color(0.05f, 0.05f, 0.05f)));
 
+    static readonly Lazy<Texture2D> skid = new(SkidTexture);
+
+    public static Texture2D asphaltTexture => asphalt.Value;
+    public static Texture2D concreteTexture => concrete.Value;
     public static Texture2D grassTexture => grass.Value;
     public static Texture2D roughGrassTexture => roughGrass.Value;
     public static Texture2D dirtTexture => dirt.Value;
@@ -54,6 +58,27 @@ public static class TrackMaterials
     public static Material Checker() => new("Standard", Color.white) { name = "Checker", mainTexture = checker.Value };
     public static Material Paint(string name, Color color) => new("Standard", color) { name = name };
     public static Material Glow(Color color) => new("Unlit", color) { name = "Lamp" };
+
+    /// <summary>
+    /// The skid marks: see-through rubber, darkness from each mark's vertex colour, on a texture that frays the
+    /// strip's edges and streaks it along its length.
+    /// </summary>
+    public static Material SkidMarks() => new("Transparent", Color.white) { name = "Skidmarks", mainTexture = skid.Value, doubleSided = true };
+
+    static Texture2D SkidTexture()
+    {
+        var texture = new Texture2D(32, 64) { name = "Skidmarks" };
+        var random = new Random(17);
+        var streaks = new float[32];
+        for (int x = 0; x < streaks.Length; x++) streaks[x] = 0.7f + 0.3f * (float)random.NextDouble();
+        texture.Fill((x, y) =>
+        {
+            float across = MathF.Abs((x + 0.5f) / 16f - 1f);
+            float edge = Math.Clamp((1f - across) / 0.3f, 0f, 1f);
+            return new Color(1f, 1f, 1f, edge * streaks[x] * 0.85f);
+        });
+        return texture;
+    }
 
     static Texture2D Named(Texture2D texture, string name)
     {

@@ -21,12 +21,18 @@ public sealed class Mesh
     public int version { get; private set; }
     public bool isDynamic { get; private set; }
     public Bounds bounds { get; private set; }
+    bool boundsFixed;
 
     /// <summary>Vertex positions in the mesh's local space, metres.</summary>
     public Vector3[] vertices
     {
         get => vertexArray;
-        set { vertexArray = value ?? Array.Empty<Vector3>(); RecalculateBounds(); Touch(); }
+        set
+        {
+            vertexArray = value ?? Array.Empty<Vector3>();
+            if (!boundsFixed) RecalculateBounds();
+            Touch();
+        }
     }
 
     public Vector3[] normals
@@ -112,8 +118,19 @@ public sealed class Mesh
         normals = sums;
     }
 
+    /// <summary>
+    /// Fixes the bounds to a box given by the caller; later vertex changes no longer measure them. For a dynamic
+    /// mesh that spreads over a whole track and is rewritten often (skid marks).
+    /// </summary>
+    public void SetBounds(Bounds fixedBounds)
+    {
+        bounds = fixedBounds;
+        boundsFixed = true;
+    }
+
     public void RecalculateBounds()
     {
+        boundsFixed = false;
         if (vertexArray.Length == 0) { bounds = default; return; }
         var min = vertexArray[0];
         var max = vertexArray[0];
@@ -135,6 +152,7 @@ public sealed class Mesh
         subMeshes.Clear();
         subMeshes.Add(Array.Empty<int>());
         bounds = default;
+        boundsFixed = false;
         Touch();
     }
 

@@ -12,8 +12,8 @@ public sealed class SynthesisedClipTests
     /// <summary>Every clip the game plays, with the length it is made to have in seconds.</summary>
     public static TheoryData<string, float> ClipLengths => new()
     {
-        { "engine", 1f }, { "skid", 2f }, { "countdown", 0.35f }, { "start", 0.8f }, { "checkpoint", 1f },
-        { "button", 0.06f }, { "music", 24f },
+        { "engine", 1f }, { "skid", 2f }, { "gravel", 1.5f }, { "countdown", 0.35f }, { "start", 0.8f }, { "checkpoint", 1f },
+        { "button", 0.06f }, { "music", 24f }, { "music2", 16 * 4 * 60f / 176f }, { "music3", 16 * 4 * 60f / 132f },
     };
 
     [Fact]
@@ -55,7 +55,10 @@ public sealed class SynthesisedClipTests
     [Theory]
     [InlineData("engine")]
     [InlineData("skid")]
+    [InlineData("gravel")]
     [InlineData("music")]
+    [InlineData("music2")]
+    [InlineData("music3")]
     public void A_loop_has_no_seam(string name)
     {
         var clip = GameAudio.Load(name)!;
@@ -73,12 +76,20 @@ public sealed class SynthesisedClipTests
     }
 
     [Fact]
-    public void The_music_is_a_stereo_loop_of_twenty_to_thirty_seconds()
+    public void The_playlist_is_three_different_stereo_pieces_of_twenty_to_thirty_seconds()
     {
-        var music = GameAudio.Load("music")!;
-        Assert.Equal(2, music.channels);
-        Assert.InRange(music.length, 20f, 30f);
-        Assert.Contains(GameAudio.Clips, c => c.name == "music" && c.loops);
+        Assert.Equal(3, GameAudio.Playlist.Length);
+        var pieces = GameAudio.Playlist.Select(name => GameAudio.Load(name)!).ToArray();
+        foreach (var music in pieces)
+        {
+            Assert.Equal(2, music.channels);
+            Assert.InRange(music.length, 20f, 30f);
+            Assert.Contains(GameAudio.Clips, c => c.name == music.name && c.loops);
+        }
+        // Not one piece under three names: their openings differ.
+        var openings = pieces.Select(p => Samples(p).Take(44100).ToArray()).ToArray();
+        Assert.NotEqual(openings[0], openings[1]);
+        Assert.NotEqual(openings[1], openings[2]);
     }
 
     static float[] Samples(AudioClip clip)
