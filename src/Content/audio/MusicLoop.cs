@@ -145,7 +145,13 @@ internal static class MusicLoop
     {
         int step = note[0] switch
         {
-            'C' => 0, 'D' => 2, 'E' => 4, 'F' => 5, 'G' => 7, 'A' => 9, 'B' => 11,
+            'C' => 0,
+            'D' => 2,
+            'E' => 4,
+            'F' => 5,
+            'G' => 7,
+            'A' => 9,
+            'B' => 11,
             _ => throw new ArgumentException($"bad note \"{note}\"", nameof(note)),
         };
         return note.Length > 1 && note[1] == '#' ? step + 1 : step;

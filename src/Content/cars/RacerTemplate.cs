@@ -9,8 +9,8 @@ using Lapline.Platform.Vehicles;
 namespace Lapline.Content.Cars;
 
 /// <summary>
-/// A drivable car: a rigid body on the root with a box for the body on the child "Body", four wheel colliders tagged "Wheel" carrying the visible
-/// wheels, the vehicle controller tuned by the car's class, the "Chassis" with the painted body, and the camera
+/// A drivable car: a rigid body on the root with a box for the body on the child "Body", four wheel colliders carrying the visible
+/// wheels (tagged "Wheel", which is what replays record), the vehicle controller tuned by the car's class, the "Chassis" with the painted body, and the camera
 /// points "camTarget" (behind and above the car, what the follow camera chases) and "camPos1" (the driver's eye).
 /// The player's template is tagged "Player", the AI's "Opponent". Every collider sits on a child object: the race
 /// puts a respawning or knocked-out car's parts (not its root) on "IgnoreCollision", and the physics reads each
@@ -82,12 +82,13 @@ public static class RacerTemplate
         for (int i = 0; i < positions.Length; i++)
         {
             var wheel = SceneObject.CreateChild(CarBody.wheelNames[i], root.transform);
-            wheel.tag = "Wheel";
             wheel.transform.localPosition = positions[i] + new Vector3(0f, mountAboveWheel, 0f);
             var collider = wheel.AddComponent<WheelCollider>();
             collider.radius = WheelMesh.radius;
             collider.suspensionDistance = suspensionTravel;
             var visible = CarBody.AddWheelModel(wheel.transform, CarBody.wheelNames[i] + "Model", positions[i].X > 0f ? 1 : -1);
+            // The turning wheel is what the replay and the ghost record and put back.
+            visible.tag = "Wheel";
             visible.transform.localPosition = new Vector3(0f, -mountAboveWheel, 0f);
             collider.wheelModel = visible.transform;
             CarSounds.AddSkids(wheel);

@@ -21,6 +21,10 @@ public static class RaceScreen
         hud.countdown.color = countdownColour;
         hud.raceInfo = Outlined(UiBuilder.Label(canvas, Placement.At(Anchor.Top, 0f, 120f, 900f, 60f), "", UiStyle.titleSize, TextAlignment.MiddleCenter));
         hud.rewardText = Outlined(UiBuilder.Label(hud.raceCompletePanel, Placement.At(Anchor.Center, 0f, 0f, 700f, 220f), "", UiStyle.bodySize, TextAlignment.MiddleCenter));
+        // Last, so it covers everything while it fades; hidden until a fade runs.
+        hud.screenFade = UiBuilder.Image(canvas, Placement.Fill(), Color.black);
+        hud.screenFade.sceneObject.name = "ScreenFade";
+        hud.screenFade.sceneObject.SetActive(false);
     }
 
     static Label Outlined(Label label)

@@ -28,15 +28,8 @@ public sealed class GhostVehicle : Component
     protected override void OnStart()
     {
         body = GetComponent<Rigidbody>();
-        FindParts(transform);
+        RecordedParts.Find(transform, vehicleWheels, ref motorbikeChassis);
         if (vehicleWheels.Count == 0) Log.Warning(NoWheelsWarning);
-    }
-
-    void FindParts(Transform part)
-    {
-        if (part.sceneObject.CompareTag("Wheel") && !vehicleWheels.Contains(part)) vehicleWheels.Add(part);
-        if (part.name == "Chassis") motorbikeChassis = part;
-        for (int k = 0; k < part.childCount; k++) FindParts(part.GetChild(k));
     }
 
     protected override void OnPhysicsStep()
@@ -53,17 +46,8 @@ public sealed class GhostVehicle : Component
             rot = transform.rotation,
             chassisRot = motorbikeChassis?.localEulerAngles ?? Vector3.Zero,
         });
-        if (vehicleWheels.Count == 0) return;
-        wheelRotations.Add(new WheelRotations
-        {
-            rot1 = WheelRotation(0),
-            rot2 = WheelRotation(1),
-            rot3 = WheelRotation(2),
-            rot4 = WheelRotation(3),
-        });
+        if (vehicleWheels.Count > 0) wheelRotations.Add(RecordedParts.SampleWheels(vehicleWheels));
     }
-
-    Quaternion WheelRotation(int k) => k < vehicleWheels.Count ? vehicleWheels[k].rotation : default;
 
     /// <summary>Moves the ghost to its next sample; past the last one the ghost is gone.</summary>
     public void Playback()
@@ -75,23 +59,9 @@ public sealed class GhostVehicle : Component
         }
         progress++;
         var sample = vehiclePosition[progress];
-        if (body != null)
-        {
-            body.MovePosition(sample.pos);
-            body.MoveRotation(sample.rot);
-        }
-        else transform.SetPositionAndRotation(sample.pos, sample.rot);
-        transform.rotation = sample.rot;
-        if (vehicleWheels.Count > 0 && progress < wheelRotations.Count) PoseWheels(wheelRotations[progress]);
+        RecordedParts.MoveTo(body, transform, sample.pos, sample.rot);
+        if (vehicleWheels.Count > 0 && progress < wheelRotations.Count) RecordedParts.PoseWheels(vehicleWheels, wheelRotations[progress]);
         if (motorbikeChassis != null) motorbikeChassis.localEulerAngles = sample.chassisRot;
-    }
-
-    void PoseWheels(WheelRotations sample)
-    {
-        vehicleWheels[0].rotation = sample.rot1;
-        if (vehicleWheels.Count > 1) vehicleWheels[1].rotation = sample.rot2;
-        if (vehicleWheels.Count > 2) vehicleWheels[2].rotation = sample.rot3;
-        if (vehicleWheels.Count > 3) vehicleWheels[3].rotation = sample.rot4;
     }
 
     /// <summary>The lap just recorded becomes the best lap.</summary>

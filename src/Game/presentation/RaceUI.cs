@@ -18,6 +18,8 @@ public sealed class RaceUI : Component
     public Label? countdown;
     public Label? raceInfo;
     public Label? rewardText;
+    /// <summary>The full-screen overlay the fades run on; without it a fade ends at once.</summary>
+    public Image? screenFade;
     /// <summary>Messages waiting while another one shows; the newest is served first.</summary>
     public List<string> raceInfos = new();
 
@@ -74,6 +76,22 @@ public sealed class RaceUI : Component
         var newest = raceInfos[^1];
         raceInfos.RemoveAt(raceInfos.Count - 1);
         StartRaceInfo(newest, 2f);
+    }
+
+    /// <summary>The overlay turns opaque at once and clears at speed per second (5 clears it in 0.2 s).</summary>
+    public IEnumerator ScreenFadeOut(float speed)
+    {
+        if (screenFade == null) yield break;
+        float alpha = 1f;
+        screenFade.color = screenFade.color.WithAlpha(alpha);
+        screenFade.sceneObject.SetActive(true);
+        while (alpha > 0f)
+        {
+            alpha -= Time.deltaTime * speed;
+            screenFade.color = screenFade.color.WithAlpha(MathF.Max(alpha, 0f));
+            yield return null;
+        }
+        screenFade.sceneObject.SetActive(false);
     }
 
     public void SetRewardText(string currency, string carUnlock, string trackUnlock)

@@ -179,7 +179,7 @@ public sealed partial class RaceManager
         var replay = GetComponent<ReplayManager>();
         if (enableReplay && replay != null)
         {
-            replay.AddRacers();
+            replay.AddRacers(SceneObject.FindObjectsOfType<Statistics>());
             replay.record = true;
         }
         raceStarted = true;

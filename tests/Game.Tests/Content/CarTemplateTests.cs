@@ -84,7 +84,7 @@ public class CarTemplateTests
         Assert.NotNull(template.GetComponent<ProgressTracker>());
         var wheels = template.GetComponentsInChildren<WheelCollider>();
         Assert.Equal(4, wheels.Length);
-        Assert.All(wheels, w => Assert.Equal("Wheel", w.sceneObject.tag));
+        Assert.All(wheels, w => Assert.Equal("Wheel", w.wheelModel!.sceneObject.tag));
         Assert.All(wheels, w => Assert.NotNull(w.wheelModel?.sceneObject.GetComponent<MeshRenderer>()));
         foreach (var name in new[] { "Chassis", "camTarget", "camPos1" }) Assert.NotNull(template.transform.FindDeep(name));
         var chassis = template.transform.FindDeep("Chassis")!.sceneObject;

@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Lapline.Game.Presentation;
+
+/// <summary>One recorded pose of a racer in a replay: world position and rotation, and the chassis's local Euler angles.</summary>
+public struct RacerPositions
+{
+    public Vector3 pos;
+    public Quaternion rot;
+    public Vector3 chassisRot;
+}
