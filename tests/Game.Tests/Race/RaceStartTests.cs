@@ -42,7 +42,9 @@ public class RaceStartTests
         float delay = race.countdownDelay;
         float[] expected = { delay + 1f, delay + 2f, delay + 3f, delay + 4f, delay + 5f };
         for (int k = 0; k < 5; k++) Assert.InRange(texts[k].at, expected[k] - 0.1f, expected[k] + 0.1f);
-        Assert.Equal(new[] { "countdown", "countdown", "countdown", "start" }, sounds.Where(s => s.name is "countdown" or "start").Select(s => s.name));
+        // The music and the engines and tyres start with the scene; the signals are what the countdown adds.
+        sounds.RemoveAll(s => s.name is not ("countdown" or "start"));
+        Assert.Equal(new[] { "countdown", "countdown", "countdown", "start" }, sounds.Select(s => s.name));
         Assert.False(startedBeforeGo);
         Assert.True(race.raceStarted);
         Assert.All(sounds.Take(3).Zip(texts.Take(3)), p => Assert.InRange(p.First.at - p.Second.at, -0.05f, 0.05f));
