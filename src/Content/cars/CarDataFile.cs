@@ -25,6 +25,8 @@ public static class CarDataFile
     public static List<string> Problems(CarFile file)
     {
         var problems = new List<string>();
+        foreach (var carClass in file.classes) CheckPhysics(carClass, problems);
+        foreach (var model in file.models) CheckShape(model, problems);
         var models = file.models.Select(m => m.name).ToHashSet();
         foreach (var car in file.cars)
         {
@@ -50,6 +52,50 @@ public static class CarDataFile
                 problems.Add($"class \"{carClass.name}\": race number {number.Key} is used {number.Count()} times");
         }
         return problems;
+    }
+
+    /// <summary>What the physics is given: finite, above nothing, and within what any car on a road could be.</summary>
+    static void CheckPhysics(CarClassData c, List<string> problems) => CheckAll(problems, $"class \"{c.name}\"", new[]
+    {
+        ("mass", c.mass, 100f, 20_000f, " kg"),
+        ("maxSpeedForward", c.maxSpeedForward, 1f, 150f, " m/s"),
+        ("enginePower", c.enginePower, 1_000f, 5_000_000f, " W"),
+        ("maxDriveForce", c.maxDriveForce, 100f, 200_000f, " N"),
+        ("maxBrakeForce", c.maxBrakeForce, 100f, 500_000f, " N"),
+        ("tireFriction", c.tireFriction, 0.1f, 5f, ""),
+        ("aeroDrag", c.aeroDrag, 0f, 10f, ""),
+        ("maxSteerAngle", c.maxSteerAngle, 1f, 60f, "°"),
+        ("highSpeedSteerShare", c.highSpeedSteerShare, 0f, 1f, ""),
+        ("steerSpeed", c.steerSpeed, 1f, 2_000f, "°/s"),
+    });
+
+    /// <summary>
+    /// What the body, its collision box and the wheels are built from. The box runs from above the clearance to
+    /// below the roof, so the clearance stays under the lowest roof allowed; the axles fit inside the body.
+    /// </summary>
+    static void CheckShape(CarModelData m, List<string> problems) => CheckAll(problems, $"model \"{m.name}\"", new[]
+    {
+        ("length", m.length, 1f, 10f, " m"),
+        ("width", m.width, 0.5f, 4f, " m"),
+        ("clearance", m.clearance, 0f, 0.4f, " m"),
+        ("roofHeight", m.roofHeight, 0.6f, 4f, " m"),
+        ("beltHeight", m.beltHeight, 0.1f, 4f, " m"),
+        ("noseHeight", m.noseHeight, 0.1f, 4f, " m"),
+        ("tailHeight", m.tailHeight, 0.1f, 4f, " m"),
+        ("hoodLength", m.hoodLength, 0f, 10f, " m"),
+        ("windshieldRun", m.windshieldRun, 0f, 10f, " m"),
+        ("roofLength", m.roofLength, 0f, 10f, " m"),
+        ("rearWindowRun", m.rearWindowRun, 0f, 10f, " m"),
+        ("roofWidth", m.roofWidth, 0.1f, 1f, ""),
+        ("noseTaper", m.noseTaper, 0f, 0.5f, ""),
+        ("spoilerHeight", m.spoilerHeight, 0f, 2f, " m"),
+        ("wheelBase", m.wheelBase, 0.5f, float.IsFinite(m.length) ? m.length : 10f, " m"),
+    });
+
+    static void CheckAll(List<string> problems, string owner, (string field, float value, float least, float most, string unit)[] bounds)
+    {
+        foreach (var (field, value, least, most, unit) in bounds)
+            DataBounds.Check(problems, $"{owner}: {field}", value, least, most, unit);
     }
 
     /// <summary>The class whose prefix starts the car identifier; the longest prefix wins.</summary>

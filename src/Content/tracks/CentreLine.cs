@@ -11,6 +11,8 @@ namespace Lapline.Content.Tracks;
 public sealed class CentreLine
 {
     const float sampleStep = 1f;
+    /// <summary>Longest lap a track may have, metres: well past any real road course.</summary>
+    public const float longestLap = 30_000f;
     readonly Vector2[] points;
     readonly float[] headings;
     readonly float[] rolls;
@@ -26,8 +28,10 @@ public sealed class CentreLine
     public CentreLine(TrackData data)
     {
         profile = new RoadProfile(data);
-        length = SectionLengths(data).Sum();
-        if (length <= 0f) throw new ContentDataException($"{data.scene}: the centre line has no length");
+        length = LapLength(data);
+        // The line is sampled every metre: a lap of no length, or of more samples than memory holds, is no track.
+        if (!(length > 0f && length <= longestLap))
+            throw new ContentDataException($"{data.scene}: the centre line is {length} m long, not 0 to {longestLap} m");
         int count = (int)MathF.Ceiling(length / sampleStep);
         points = new Vector2[count + 1];
         headings = new float[count + 1];
@@ -43,7 +47,8 @@ public sealed class CentreLine
         SmoothRolls(data.bankingTransition * 0.6f);
     }
 
-    static IEnumerable<float> SectionLengths(TrackData data) => data.sections.Select(SectionLength);
+    /// <summary>Length of the lap the sections describe, metres.</summary>
+    public static float LapLength(TrackData data) => data.sections.Sum(SectionLength);
 
     static float SectionLength(TrackSection s) =>
         s.straight ?? (s.left ?? s.right ?? 0f) * (MathF.PI / 180f) * s.radius;

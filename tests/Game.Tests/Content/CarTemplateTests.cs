@@ -66,6 +66,29 @@ public class CarTemplateTests
     }
 
     [Theory]
+    [InlineData("classes", "mass", 0.0, "class \"Street Stock\": mass is 0 kg")]
+    [InlineData("classes", "mass", -1450.0, "class \"Street Stock\": mass is -1450 kg")]
+    [InlineData("classes", "maxSpeedForward", 1e39, "maxSpeedForward is Infinity m/s")]
+    [InlineData("classes", "enginePower", 1e30, "enginePower is 1E+30 W")]
+    [InlineData("classes", "maxBrakeForce", -5.0, "maxBrakeForce is -5 N")]
+    [InlineData("classes", "tireFriction", 0.0, "tireFriction is 0,")]
+    [InlineData("classes", "aeroDrag", 1e9, "aeroDrag is 1E+09,")]
+    [InlineData("classes", "maxSteerAngle", 400.0, "maxSteerAngle is 400°")]
+    [InlineData("models", "width", 0.0, "model \"Chariot\": width is 0 m")]
+    [InlineData("models", "length", 1e30, "model \"Chariot\": length is 1E+30 m")]
+    [InlineData("models", "roofHeight", 0.2, "roofHeight is 0.2 m")]
+    [InlineData("models", "wheelBase", 7.0, "wheelBase is 7 m")]
+    public void A_car_number_no_car_has_is_refused_naming_the_class_or_model_and_field(string list, string field, double value, string named)
+    {
+        var file = System.Text.Json.Nodes.JsonNode.Parse(EmbeddedText.Read("cars/data/cars.json"))!;
+        file[list]![0]![field] = value;
+
+        var problems = CarDataFile.Problems(CarDataFile.Parse(file.ToJsonString(), "cars.json"));
+
+        Assert.Contains(problems, p => p.Contains(named));
+    }
+
+    [Theory]
     [InlineData("PlayerCars/pcType80_4", "Player")]
     [InlineData("AICars/ocType10_13", "Opponent")]
     public void A_racer_template_drives_on_four_tagged_wheels_with_its_camera_points(string path, string tag)

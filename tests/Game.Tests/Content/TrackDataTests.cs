@@ -70,6 +70,45 @@ public class TrackDataTests
         Assert.Contains(problems, p => p.Contains(named));
     }
 
+    [Theory]
+    [InlineData("{ \"left\": 180, \"radius\": 55 }, { \"straight\": 150 }", "{ \"left\": 180, \"radius\": 1e30 }, { \"straight\": 150 }", "section 2: radius is 1E+30 m")]
+    [InlineData("{ \"straight\": 75 }, { \"left\"", "{ \"straight\": 1e30 }, { \"left\"", "section 1: straight is 1E+30 m")]
+    [InlineData("{ \"straight\": 75 }, { \"left\"", "{ \"straight\": 1e39 }, { \"left\"", "section 1: straight is Infinity m")]
+    [InlineData("{ \"straight\": 75 }, { \"left\"", "{ \"straight\": 75, \"banking\": -1e30 }, { \"left\"", "section 1: banking is -1E+30°")]
+    [InlineData("\"scenery\": { }", "\"scenery\": { \"grandstands\": [ { \"from\": 0, \"to\": 40, \"rows\": 1000000000 } ] }", "rows is 1000000000")]
+    [InlineData("\"scenery\": { }", "\"scenery\": { \"grandstands\": [ { \"from\": 0, \"to\": 1e9 } ] }", "grandstand from 0 m: its length is 1E+09 m")]
+    [InlineData("\"scenery\": { }", "\"scenery\": { \"pitWall\": [-1e30, 60] }", "scenery.pitWall: from is -1E+30 m")]
+    [InlineData("\"scenery\": { }", "\"scenery\": { \"lightTowerSpacing\": 0.001 }", "scenery.lightTowerSpacing is 0.001 m")]
+    [InlineData("\"scenery\": { }", "\"scenery\": { \"hillHeight\": 1e30 }", "scenery.hillHeight is 1E+30 m")]
+    [InlineData("\"roadWidth\": 15,", "\"roadWidth\": 15, \"lineWidth\": 1e6,", "lineWidth is 1E+06 m")]
+    [InlineData("\"roadWidth\": 15,", "\"roadWidth\": 1e30,", "roadWidth is 1E+30 m")]
+    [InlineData("\"apronLeft\": 5,", "\"apronLeft\": 1e6,", "apronLeft is 1E+06 m")]
+    [InlineData("\"wallHeight\": 1", "\"wallHeight\": -3", "wallHeight is -3 m")]
+    [InlineData("\"roadWidth\": 15,", "\"roadWidth\": 15, \"bankingTransition\": 1e30,", "bankingTransition is 1E+30 m")]
+    [InlineData("\"rowSpacing\": 8", "\"rowSpacing\": -8", "grid.rowSpacing is -8 m")]
+    [InlineData("\"spacing\": 22", "\"spacing\": 1e30", "nodes.spacing is 1E+30 m")]
+    [InlineData("\"scenery\"", "\"brakeZones\": [ { \"at\": 40, \"length\": 20, \"targetSpeed\": 1e30 } ], \"scenery\"", "target speed is 1E+30 m/s")]
+    [InlineData("\"qTimes\": [20, 18]", "\"qTimes\": [1e39, 18]", "settings.qTimes[0] is Infinity s")]
+    [InlineData("\"qTimes\": [20, 18]", "\"qTimes\": [20, 18], \"diffCor\": 40", "settings.diffCor is 40")]
+    public void A_number_no_venue_has_is_refused_naming_the_field(string from, string to, string named)
+    {
+        var data = TrackDataFile.Parse(MinimalTrack.Replace(from, to), "Test.json");
+
+        var problems = TrackCheck.Problems(data);
+
+        Assert.Contains(problems, p => p.Contains(named));
+    }
+
+    [Fact]
+    public void A_centre_line_built_without_the_check_refuses_a_lap_it_cannot_sample()
+    {
+        var data = TrackDataFile.Parse(MinimalTrack.Replace("{ \"straight\": 150 }", "{ \"straight\": 1e30 }"), "Test.json");
+
+        var error = Assert.Throws<ContentDataException>(() => new CentreLine(data));
+
+        Assert.Contains("T: the centre line is 1E+30 m long", error.Message);
+    }
+
     [Fact]
     public void The_short_oval_is_a_closed_loop_banked_in_its_turns_with_the_grid_behind_the_line()
     {
