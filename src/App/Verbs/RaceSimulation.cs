@@ -55,21 +55,28 @@ public static class RaceSimulation
     }
 
     /// <summary>A profile of a single race in the asked class: the player drives the class's first car, the field follows.</summary>
-    static pd SingleRaceProfile(SimulateOptions options)
+    static pd SingleRaceProfile(SimulateOptions options) =>
+        SingleRaceProfile(options.carClass, options.cars, options.laps, options.difficulty);
+
+    /// <summary>
+    /// A live single-race profile for a race to read its field from: the class's teams (0 Street Stock, 1 Super Cup),
+    /// the first of them the player's. It stays switched off: it is the race's hand-over only, never read from or
+    /// written to a file.
+    /// </summary>
+    public static pd SingleRaceProfile(int carClass, int cars, int laps, int difficulty)
     {
-        // The profile stays switched off: it is the race's hand-over only, never read from or written to a file.
         var holder = new SceneObject("Profile");
         holder.SetActive(false);
         var profile = holder.AddComponent<pd>();
         SceneObject.KeepAcrossScenes(holder);
         pd.persistentData = profile;
-        var teams = options.carClass == 0 ? Roster.StreetStockTeams(Roster.DriverNames(0)) : Roster.SuperCupTeams(Roster.DriverNames(1));
+        var teams = carClass == 0 ? Roster.StreetStockTeams(Roster.DriverNames(0)) : Roster.SuperCupTeams(Roster.DriverNames(1));
         profile.SR = true;
         profile.isQ = false;
-        profile.SRLaps = options.laps;
-        profile.SRDiff = options.difficulty;
+        profile.SRLaps = laps;
+        profile.SRDiff = difficulty;
         profile.playerName = "Player";
-        profile.srGrid = teams.Take(options.cars).ToList();
+        profile.srGrid = teams.Take(cars).ToList();
         profile.srGrid[0].isAI = false;
         profile.srPlayerCar = profile.srGrid[0].car;
         return profile;

@@ -1,3 +1,4 @@
+using Lapline.App.Verbs;
 using Lapline.Content;
 using Lapline.Content.SceneFlow;
 using Lapline.Game.Profile;
@@ -42,32 +43,18 @@ sealed class RaceFixture : IDisposable
         return race;
     }
 
-    /// <summary>
-    /// A live profile for the race to read its field from. It stays switched off, so it never starts up from a save
-    /// file over what the test set.
-    /// </summary>
+    /// <summary>A live profile that is switched off, so it never starts up from a save file over what the test set.</summary>
     public static pd Profile()
     {
-        var holder = new SceneObject("Profile");
-        holder.SetActive(false);
-        var profile = holder.AddComponent<pd>();
-        SceneObject.KeepAcrossScenes(holder);
-        pd.persistentData = profile;
+        var profile = SingleRace(cars: 14, laps: 3);
+        profile.SR = false;
+        profile.srGrid = null;
         return profile;
     }
 
     /// <summary>A single-race profile: the player drives the first team's car of the class, the rest of the teams race it.</summary>
-    public static pd SingleRace(int cars, int laps, bool superCup = true)
-    {
-        var profile = Profile();
-        var teams = superCup ? Roster.SuperCupTeams(Roster.DriverNames(1)) : Roster.StreetStockTeams(Roster.DriverNames(0));
-        profile.SR = true;
-        profile.SRLaps = laps;
-        profile.SRDiff = 5;
-        profile.srGrid = teams.Take(cars).ToList();
-        profile.srGrid[0].isAI = false;
-        return profile;
-    }
+    public static pd SingleRace(int cars, int laps, bool superCup = true) =>
+        RaceSimulation.SingleRaceProfile(superCup ? 1 : 0, cars, laps, difficulty: 5);
 
     /// <summary>Hands the player's car to the AI driver, as the results screen does, so it races like the rest.</summary>
     public void PlayerToAI()
