@@ -135,6 +135,12 @@ public static class TrackCheck
             CheckStretch(problems, $"grandstand from {stand.from} m", stand.from, stand.to, line.length);
         if (data.scenery.pitWall.Length == 2)
             CheckStretch(problems, "scenery.pitWall", data.scenery.pitWall[0], data.scenery.pitWall[1], line.length);
+        foreach (var checkpoint in data.checkpoints)
+        {
+            if (!(checkpoint.at > 0f && checkpoint.at < line.length))
+                problems.Add($"checkpoint at {checkpoint.at} m is not on the lap of {line.length:0} m (between the finish lines)");
+            if (!(checkpoint.timeToAdd > 0f)) problems.Add($"checkpoint at {checkpoint.at} m: time to add {checkpoint.timeToAdd} s is not above 0");
+        }
     }
 
     static void CheckStretch(List<string> problems, string name, float from, float to, float lap)

@@ -38,6 +38,8 @@ public sealed class TrackData
     public required GridData grid { get; init; }
     public required NodeData nodes { get; init; }
     public BrakeZoneData[] brakeZones { get; init; } = Array.Empty<BrakeZoneData>();
+    /// <summary>The speed traps and time checkpoints, in any order.</summary>
+    public CheckpointData[] checkpoints { get; init; } = Array.Empty<CheckpointData>();
     public required SceneryData scenery { get; init; }
     public required TrackSettingsData settings { get; init; }
 }

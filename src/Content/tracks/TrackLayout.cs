@@ -56,6 +56,9 @@ public sealed class TrackLayout
     public MarkerPose BrakeZonePose(BrakeZoneData zone) => PoseAt(zone.at + zone.length * 0.5f, pavingCentre, triggerHeight * 0.5f);
     public Vector3 BrakeZoneSize(BrakeZoneData zone) => new(pavedWidth, triggerHeight, zone.length);
 
+    /// <summary>A checkpoint's gate stands across the paving like the finish line, and is as big.</summary>
+    public MarkerPose CheckpointPose(CheckpointData checkpoint) => PoseAt(checkpoint.at, pavingCentre, triggerHeight * 0.5f);
+
     /// <summary>
     /// A node wherever the line has run the node spacing or turned the largest heading change since the last one,
     /// so bends get more nodes than straights.

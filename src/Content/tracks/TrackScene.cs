@@ -8,7 +8,7 @@ namespace Lapline.Content.Tracks;
 
 /// <summary>
 /// Builds a track scene from its data file: road, walls, ground, the race markers (finish line, path nodes, grid
-/// slots, checkpoint container, start point, brake zones), the scenery, a light, a camera and the scene settings.
+/// slots, checkpoint container with its speed traps and time checkpoints, start point, brake zones), the scenery, a light, a camera and the scene settings.
 /// </summary>
 public static class TrackScene
 {
@@ -96,6 +96,7 @@ public static class TrackScene
         for (int i = 0; i < layout.gridSlots.Count; i++) Marker(TrackLayout.SlotName(i), spawns.transform, layout.gridSlots[i]);
         settings.spawnpointContainer = spawns.transform;
         settings.checkpointContainer = SceneObject.CreateChild(checkpointsName, root).transform;
+        BuildCheckpoints(settings.checkpointContainer, layout);
         settings.startPoint = Marker("StartPoint", root, layout.startPoint).transform;
         BuildBrakeZones(root, layout);
     }
@@ -111,6 +112,19 @@ public static class TrackScene
             marker.targetSpeed = zone.targetSpeed;
             marker.brakeAmount = zone.brakeAmount;
             TrackPhysics.AddTrigger(obj, layout.BrakeZoneSize(zone));
+        }
+    }
+
+    /// <summary>Each gate a trigger with its marker; the container names them by type.</summary>
+    static void BuildCheckpoints(Transform container, TrackLayout layout)
+    {
+        foreach (var data in layout.data.checkpoints)
+        {
+            var gate = Marker("Checkpoint", container, layout.CheckpointPose(data));
+            var marker = gate.AddComponent<Checkpoint>();
+            marker.checkpointType = data.type;
+            marker.timeToAdd = data.timeToAdd;
+            TrackPhysics.AddTrigger(gate, layout.finishLineSize);
         }
     }
 

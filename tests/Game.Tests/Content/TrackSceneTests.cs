@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Lapline.Content.Tracks;
+using Lapline.Game.Race;
 using Lapline.Platform.Core;
 using Lapline.Platform.Hosting;
+using Lapline.Platform.Physics;
 using Lapline.Platform.Rendering;
 
 namespace Lapline.Game.Tests.Content;
@@ -26,8 +28,20 @@ public class TrackSceneTests
         Assert.InRange(nodes.Count, 25, 80);
         Assert.Equal(Enumerable.Range(0, nodes.Count).Select(i => i.ToString("000")), nodes.Select(n => n.name));
         Assert.Equal(Enumerable.Range(1, 14).Select(i => i.ToString("00")), settings.spawnpointContainer!.childList.Select(n => n.name));
-        Assert.Empty(settings.checkpointContainer!.childList);
-        Assert.NotNull(settings.startPoint);
+        var gates = settings.checkpointContainer!.childList;
+        Assert.All(gates, g => Assert.True(g.sceneObject.GetComponent<BoxCollider>()!.isTrigger));
+        var markers = gates.Select(g => g.sceneObject.GetComponent<Checkpoint>()!).ToArray();
+        Assert.InRange(markers.Count(m => m.checkpointType == CheckpointType.Speedtrap), 2, 4);
+        Assert.InRange(markers.Count(m => m.checkpointType == CheckpointType.TimeCheckpoint), 2, 5);
+        Assert.All(markers, m => Assert.InRange(m.timeToAdd, 5f, 15f));
+
+        // A time trial starts on the road behind the line, heading for it.
+        var start = settings.startPoint!;
+        var finish = SceneObject.FindWithTag("FinishLine")!.transform;
+        var toLine = finish.position - start.position;
+        toLine.Y = 0f;
+        Assert.InRange(toLine.Length(), 15f, 60f);
+        Assert.True(System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(toLine), start.forward) > 0.95f);
 
         Assert.NotNull(SceneObject.FindWithTag("FinishLine"));
         Assert.Equal(2, SceneObject.FindObjectsWithTag("Wall").Length);

@@ -11,18 +11,6 @@ namespace Lapline.Game.Tests.Race;
 public class RaceTypeTests
 {
     /// <summary>A trigger box across the road at a path node, carrying a checkpoint of the given kind, named as the container names it.</summary>
-    static void AddCheckpoint(RaceManager race, int node, CheckpointType type)
-    {
-        var at = race.pathContainer!.GetChild(node);
-        var name = type == CheckpointType.Speedtrap ? CheckpointContainer.SpeedTrapName : CheckpointContainer.TimeCheckpointName;
-        var marker = SceneObject.CreateChild(name, race.checkpointContainer!);
-        marker.transform.SetPositionAndRotation(at.position, at.rotation);
-        var box = marker.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(40f, 6f, 4f);
-        marker.AddComponent<Checkpoint>().checkpointType = type;
-    }
-
     [Fact]
     public void A_lap_knockout_of_six_runs_five_laps_and_each_lap_of_the_second_to_last_puts_the_last_out()
     {
@@ -74,11 +62,8 @@ public class RaceTypeTests
     {
         using var run = new RaceFixture();
         RaceFixture.SingleRace(cars: 2, laps: 9);
-        var race = run.Load("F1", r =>
-        {
-            r._raceType = RaceType.Checkpoints;
-            AddCheckpoint(r, 4, CheckpointType.TimeCheckpoint);
-        });
+        // F1's own gates: the first time checkpoint stands 113 m past the line.
+        var race = run.Load("F1", r => r._raceType = RaceType.Checkpoints);
         run.PlayerToAI();
         var other = run.racers.Single(r => r != run.player);
         // The other car never reaches the checkpoint: its timer runs out at the race's initial 10 s.
@@ -93,7 +78,7 @@ public class RaceTypeTests
         Assert.True(other.knockedOut);
         Assert.Contains(other.sceneObject.name.Replace("(K.O)", "") + " has been knocked out", messages);
         Assert.False(run.player.knockedOut);
-        Assert.Equal(1, run.player.checkpoint);
+        Assert.InRange(run.player.checkpoint, 1, 2);
     }
 
     [Theory]
@@ -103,17 +88,14 @@ public class RaceTypeTests
     {
         using var run = new RaceFixture();
         RaceFixture.SingleRace(cars: 1, laps: 2);
-        run.Load("F1", r =>
-        {
-            r._raceType = type;
-            AddCheckpoint(r, 4, CheckpointType.Speedtrap);
-        });
+        // F1's own gates: three speed traps, the first 52 m past the line.
+        run.Load("F1", r => r._raceType = type);
         run.PlayerToAI();
         run.RunToStart();
         run.host.RunSeconds(10f);
         Assert.Equal(counts, run.player.speedRecord > 20f);
         if (!counts) Assert.Equal(0f, run.player.speedRecord);
-        Assert.Equal(counts ? 1 : 0, run.player.checkpoints.Count);
+        Assert.Equal(counts ? 3 : 0, run.player.checkpoints.Count);
     }
 
     [Fact]
