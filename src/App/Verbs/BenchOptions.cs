@@ -16,6 +16,7 @@ public sealed record BenchOptions(IReadOnlyList<string> tracks, int laps, int ca
         {
             string arg = args[i];
             if (arg == "--window") { options = options with { window = true }; continue; }
+            if (!arg.StartsWith("--", StringComparison.Ordinal)) { problem = $"unexpected argument \"{arg}\""; return false; }
             if (i + 1 >= args.Length) { problem = $"{arg} needs a value"; return false; }
             string value = args[++i];
             switch (arg)

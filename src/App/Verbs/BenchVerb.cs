@@ -22,8 +22,7 @@ public static class BenchVerb
     {
         if (!BenchOptions.TryParse(args, out var options, out var problem))
         {
-            Console.Error.WriteLine($"lapline bench: {problem}");
-            Console.Error.WriteLine($"usage: lapline {Usage}");
+            Console.Error.WriteLine($"lapline bench: {problem}; usage: lapline {Usage}");
             return 2;
         }
         AutomationFolder.Use();
