@@ -9,6 +9,8 @@ namespace Lapline.Platform.Desktop;
 internal static unsafe class GraphicsDriver
 {
     const uint GlRenderer = 0x1F01;
+    const int GlTexture2D = 0x0DE1, GlTextureMinFilter = 0x2801, GlTextureMagFilter = 0x2800, GlLinear = 0x2601,
+        GlTextureCompareMode = 0x884C, GlCompareRefToTexture = 0x884E, GlTextureCompareFunc = 0x884D, GlLessOrEqual = 0x0203;
     static readonly string[] SoftwareNames = { "llvmpipe", "softpipe", "software", "swiftshader", "gdi generic", "basic render" };
 
     /// <summary>The renderer name of the current OpenGL context, or "unknown" when it cannot be asked.</summary>
@@ -24,17 +26,37 @@ internal static unsafe class GraphicsDriver
         SoftwareNames.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>
-    /// glGetString as the window library loaded it (its loader keeps the pointer in an exported variable), or else
-    /// from the system's OpenGL library.
+    /// Makes a depth texture answer look-ups with a comparison, filtered between its four nearest texels, so one
+    /// look-up of the shadow map gives a soft edge; the texture must be bound to no framebuffer being drawn. False
+    /// when the driver's functions cannot be found.
     /// </summary>
-    static delegate* unmanaged<uint, byte*> FindGetString()
+    public static bool UseDepthComparison(uint texture)
+    {
+        var setParameter = (delegate* unmanaged<int, int, int, void>)Find("glTexParameteri");
+        if (setParameter == null) return false;
+        Raylib_cs.Rlgl.EnableTexture(texture);
+        setParameter(GlTexture2D, GlTextureMinFilter, GlLinear);
+        setParameter(GlTexture2D, GlTextureMagFilter, GlLinear);
+        setParameter(GlTexture2D, GlTextureCompareMode, GlCompareRefToTexture);
+        setParameter(GlTexture2D, GlTextureCompareFunc, GlLessOrEqual);
+        Raylib_cs.Rlgl.DisableTexture();
+        return true;
+    }
+
+    static delegate* unmanaged<uint, byte*> FindGetString() => (delegate* unmanaged<uint, byte*>)Find("glGetString");
+
+    /// <summary>
+    /// An OpenGL function as the window library loaded it (its loader keeps each pointer in an exported variable
+    /// named glad_ and the function), or else from the system's OpenGL library, which exports the oldest functions.
+    /// </summary>
+    static void* Find(string function)
     {
         if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib)
-            && NativeLibrary.TryGetExport(raylib, "glad_glGetString", out var slot) && *(nint*)slot != 0)
-            return (delegate* unmanaged<uint, byte*>)*(nint*)slot;
+            && NativeLibrary.TryGetExport(raylib, "glad_" + function, out var slot) && *(nint*)slot != 0)
+            return (void*)*(nint*)slot;
         foreach (var name in new[] { "libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
-            if (NativeLibrary.TryLoad(name, out var gl) && NativeLibrary.TryGetExport(gl, "glGetString", out var function))
-                return (delegate* unmanaged<uint, byte*>)function;
+            if (NativeLibrary.TryLoad(name, out var gl) && NativeLibrary.TryGetExport(gl, function, out var address))
+                return (void*)address;
         return null;
     }
 }

@@ -46,6 +46,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     readonly FontLibrary fonts;
     readonly EngineMesh skyDome = Primitives.Sphere(1f, 32, 16);
     readonly EngineTexture puff = MakePuff();
+    /// <summary>
+    /// The clouds' noise, worked out once instead of per sky pixel: four octaves of noise per pixel cost a software
+    /// rasteriser more than all the lit surfaces together.
+    /// </summary>
+    readonly EngineTexture cloudNoise = ProceduralTextures.Noise(256, EngineColor.black, EngineColor.white, cells: 16, octaves: 4, seed: 7);
     readonly Raylib_cs.Texture2D whiteTexture;
     Raylib_cs.Material gpuMaterial;
     readonly List<TransparentPart> transparent = new();
@@ -168,7 +173,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         gpuMaterial.Shader = shader.SetSurface(SurfaceShader.Mode.Sky, 0f, new Vector4(1f, 1f, 0f, 0f));
-        SetMaterialMap(whiteTexture, EngineColor.white);
+        SetMaterialMap(textures.Get(cloudNoise), EngineColor.white);
         foreach (var part in meshes.Get(skyDome)) Raylib.DrawMesh(part.mesh, gpuMaterial, Matrix4x4.Transpose(model));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -222,10 +227,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     void DrawPart(GpuMeshCache.Part part, EngineMaterial material, Matrix4x4 model)
     {
-        var texture = material.mainTexture != null ? textures.Get(material.mainTexture) : whiteTexture;
-        SetMaterialMap(texture, material.color);
         var mode = material.shaderName == "Sky" ? SurfaceShader.Mode.Sky
             : material.isLit ? SurfaceShader.Mode.Lit : SurfaceShader.Mode.Unlit;
+        var texture = mode == SurfaceShader.Mode.Sky ? textures.Get(cloudNoise)
+            : material.mainTexture != null ? textures.Get(material.mainTexture) : whiteTexture;
+        SetMaterialMap(texture, material.color);
         // Fully see-through pixels are dropped from blended surfaces too, so they never hide what is drawn later.
         float cutoff = material.isCutout ? material.alphaCutoff : material.isTransparent ? 0.004f : 0f;
         gpuMaterial.Shader = shader.SetSurface(mode, material.smoothness,

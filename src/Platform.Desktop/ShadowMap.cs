@@ -35,6 +35,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         isUsable = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
+        isUsable = isUsable && GraphicsDriver.UseDepthComparison(depth);
         target = new RenderTexture2D
         {
             Id = fbo,

@@ -50,7 +50,7 @@ internal static class SurfaceShaderSource
         uniform float fogDensity;
         uniform float smoothness;
         uniform float alphaCutoff;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform mat4 worldToShadow;
         uniform float shadowStrength;
         uniform float shadowTexel;
@@ -67,23 +67,14 @@ internal static class SurfaceShaderSource
         out vec4 finalColor;
 
         #ifdef SKY
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
-
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            vec2 u = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
-        }
-
+        // The sky's texture0 is a tiling picture of cloud noise, one tile every 16 units of the cloud plane.
         float clouds(vec3 direction)
         {
             if (cloudCover <= 0.0 || direction.y <= 0.02) return 0.0;
             // The cloud layer is a plane high above: nearer the horizon the same patch of sky holds more of it.
             vec2 p = direction.xz / direction.y * 1.6 + vec2(cloudDrift, cloudDrift * 0.35);
-            float n = noise(p) * 0.5 + noise(p * 2.1) * 0.25 + noise(p * 4.3) * 0.125 + noise(p * 8.7) * 0.0625;
-            float density = smoothstep(1.0 - cloudCover, 1.0 - cloudCover + 0.3, n / 0.9375);
+            float n = texture(texture0, p / 16.0).r;
+            float density = smoothstep(1.0 - cloudCover, 1.0 - cloudCover + 0.3, n);
             return density * smoothstep(0.02, 0.25, direction.y);
         }
         #endif
@@ -96,24 +87,21 @@ internal static class SurfaceShaderSource
         }
 
         #if defined(LIT) || defined(TERRAIN)
-        // Share of the sunlight a point does not get (0..shadowStrength), from a 3×3 look-up around it.
+        // Share of the sunlight a point does not get (0..shadowStrength). One look-up: the map compares the depth
+        // with its four nearest texels and blends the answers, which softens the edge over about two texels.
         float shadowAt(vec3 n)
         {
-            if (shadowStrength <= 0.0) return 0.0;
             // Looking the point up a little way out along its normal keeps a lit face from shadowing itself, most of
             // all where the light grazes it.
             float grazing = 1.0 - max(dot(n, -lightDirection), 0.0);
             vec3 lookup = worldPosition + n * shadowTexelMetres * (1.0 + 2.0 * grazing);
             vec4 clip = worldToShadow * vec4(lookup, 1.0);
             vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
             float bias = 0.03 * shadowDepthPerMetre;
-            float hidden = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    hidden += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 1.0 : 0.0;
-            float edge = smoothstep(0.0, 0.1, min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y)));
-            return hidden / 9.0 * edge * shadowStrength;
+            float hidden = 1.0 - texture(shadowMap, vec3(p.xy, p.z - bias));
+            // Past the map's square (and towards its rim) nothing is shadowed.
+            float edge = smoothstep(0.0, 0.1, min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y))) * step(p.z, 1.0);
+            return hidden * edge * shadowStrength;
         }
 
         vec3 lit(vec3 albedo, vec3 view)
@@ -122,7 +110,7 @@ internal static class SurfaceShaderSource
             // The engine's front faces are clockwise on screen, which OpenGL reports as back faces.
             if (gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            float sunlit = 1.0 - (diffuse > 0.0 ? shadowAt(n) : 0.0);
+            float sunlit = 1.0 - shadowAt(n) * step(0.0001, diffuse);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 color = albedo * (ambient + lightColor * diffuse * sunlit);
             if (smoothness > 0.0)

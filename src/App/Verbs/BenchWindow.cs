@@ -53,6 +53,8 @@ public static class BenchWindow
         figures.Print("track load to first race frame", loading.Elapsed.TotalMilliseconds, "ms", "0");
         host.RunFrames(WarmUpFrames);
         var frameCosts = new double[options.windowFrames];
+        var process = Process.GetCurrentProcess();
+        var processorBefore = process.TotalProcessorTime;
         int frames = 0;
         while (frames < options.windowFrames && !host.shouldStop)
         {
@@ -60,8 +62,13 @@ public static class BenchWindow
             host.RunFrames(1);
             frameCosts[frames++] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
+        process.Refresh();
+        var processor = process.TotalProcessorTime - processorBefore;
         figures.Print("cars", pilots.Count, "", "0");
         figures.PrintSpread("frame", frameCosts, frames);
+        // The software rasteriser draws on every core: its processor time is steadier than the wall clock when
+        // other work shares the machine.
+        figures.Print("processor time per frame, all threads", frames > 0 ? processor.TotalMilliseconds / frames : 0, "ms", "0.0");
         figures.Print("frames over 50 ms", frameCosts.Take(frames).Count(ms => ms > HitchMilliseconds), "", "0");
     }
 }
