@@ -101,12 +101,24 @@ public sealed class GuardedFile
             if (standing == Standing.NotRead)
                 throw new SaveRefusedException("the file there was not read in this run, so it is left as it is");
             string which = standing == Standing.Missing ? "that appeared while the game ran" : "that could not be read";
-            var keptAs = SafeFile.SetAside(path);
+            var keptAs = KeepAside();
             standing = Standing.Missing;
             Log.Warning($"{description} {which} was kept as {keptAs}; a new one replaces it");
         }
         SafeFile.WriteAllBytes(path, bytes);
         standing = Standing.Accepted;
+    }
+
+    string KeepAside()
+    {
+        try
+        {
+            return SafeFile.SetAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"the file there could not be kept aside ({e.Message}), so it is left as it is", e);
+        }
     }
 
     UnreadableFileException Unreadable(string reason, Exception? cause = null) =>

@@ -46,10 +46,14 @@ public static class SafeFile
         var name = Path.GetFileName(full);
         var removed = new List<string>();
         if (!Directory.Exists(folder)) return removed;
-        foreach (var file in Directory.EnumerateFiles(folder, name + ".*"))
+        try
         {
-            if (!IsLeftover(Path.GetFileName(file), name)) continue;
-            if (TryDelete(file)) removed.Add(file);
+            foreach (var file in Directory.EnumerateFiles(folder, name + ".*"))
+                if (IsLeftover(Path.GetFileName(file), name) && TryDelete(file)) removed.Add(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed keeps its leftovers; they harm nothing but space.
         }
         return removed;
     }
@@ -85,7 +89,25 @@ public static class SafeFile
     /// True when a file stands at path: a plain file, a pipe or device, or a symbolic link even if it leads nowhere
     /// or round in a loop. A folder is not a file.
     /// </summary>
-    public static bool FileStandsAt(string path) => File.Exists(path) || new FileInfo(path).LinkTarget != null;
+    public static bool FileStandsAt(string path)
+    {
+        try
+        {
+            // Falls back to the link itself when its target cannot be reached, so loops and dead links count.
+            var attributes = File.GetAttributes(path);
+            return (attributes & FileAttributes.Directory) == 0 || (attributes & FileAttributes.ReparsePoint) != 0;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What cannot be looked at (a folder the player may not search) may hold a file: counting it as one
+            // means it is reported and never written over unread.
+            return true;
+        }
+    }
 
     /// <summary>
     /// Moves an unreadable file out of the way as path + ".bad" (or ".bad2", ".bad3", … when that name is taken by a
@@ -96,17 +118,20 @@ public static class SafeFile
         for (int n = 1; n <= MostKeptCopies; n++)
         {
             var target = path + ".bad" + (n == 1 ? "" : n.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (Path.Exists(target) || FileStandsAt(target)) continue;
+            if (NameTaken(target)) continue;
             try
             {
                 File.Move(path, target);
                 return target;
             }
-            catch (IOException) when (Path.Exists(target))
+            catch (IOException) when (NameTaken(target))
             {
                 // Something took the name between the look and the move: try the next one.
             }
         }
         throw new IOException($"{path} could not be kept aside: {path}.bad to .bad{MostKeptCopies} are all taken");
     }
+
+    /// <summary>A file, a folder or a link of any kind has the name; a name that cannot be looked at is tried, and the move says why it fails.</summary>
+    static bool NameTaken(string path) => Path.Exists(path) || new FileInfo(path).LinkTarget != null;
 }
