@@ -49,7 +49,7 @@ public static class BenchField
     /// <summary>Puts the scene's chase camera behind a car in the middle of the pack.</summary>
     public static void FilmThePack(List<TrackPilot> pilots)
     {
-        var camera = SceneObject.FindObjectOfType<TrackCamera>();
+        var camera = SceneObject.FindObjectOfType<PlayerCamera>();
         if (camera != null && pilots.Count > 0) camera.target = pilots[pilots.Count / 2].transform;
     }
 }

@@ -38,6 +38,7 @@ public static class RacerTemplate
         AddWheels(root, model);
         AddController(root, carClass);
         AddCameraPoints(root, model);
+        if (player) CarCameras.Build(root, model);
         AddRaceParts(root, carClass, player);
         return root;
     }

@@ -11,8 +11,9 @@ namespace Lapline.Content.SceneFlow;
 
 /// <summary>
 /// A track scene ready to race: the venue, then the race components with the track's settings filled in from its
-/// data file: the race manager (with the recorder), the ranking, the results controller, the sound and the race
-/// screen, the circuit on the path and the two marker containers.
+/// data file: the race manager (with the recorder), the ranking, the results controller, the sound, the race
+/// screen, the minimap, the labels and pointers over the racers, the circuit on the path and the two marker
+/// containers.
 /// </summary>
 public static class RaceScene
 {
@@ -26,11 +27,13 @@ public static class RaceScene
         var track = TrackScene.BuildNow(scene);
         if (track?.layout == null) return null;
         WireMarkers(track);
-        AddResultsController(track.layout.data.settings);
+        var results = AddResultsController(track.layout.data.settings);
         AddSound();
         AddSkidmarks();
-        AddRaceScreen();
-        return AddRaceManager(track);
+        AddRaceScreen(results);
+        RaceMarkers.AddMinimap();
+        var race = AddRaceManager(track);
+        return race;
     }
 
     static void WireMarkers(TrackSettings track)
@@ -42,13 +45,14 @@ public static class RaceScene
         track.checkpointContainer!.sceneObject.AddComponent<CheckpointContainer>();
     }
 
-    static void AddResultsController(TrackSettingsData settings)
+    static gameControl AddResultsController(TrackSettingsData settings)
     {
         var results = new SceneObject("GameControl");
         var control = results.AddComponent<gameControl>();
         control.qTimes = (float[])settings.qTimes.Clone();
         control.diffCor = settings.diffCor;
         control.diffN = settings.diffN;
+        return control;
     }
 
     static void AddSound()
@@ -64,10 +68,11 @@ public static class RaceScene
 
     static void AddSkidmarks() => new SceneObject("Skidmarks").AddComponent<Skidmark>().skidmarksMaterial = TrackMaterials.SkidMarks();
 
-    static void AddRaceScreen()
+    static void AddRaceScreen(gameControl results)
     {
-        var hud = new SceneObject("RaceUI").AddComponent<RaceUI>();
-        RaceScreen.Build(hud);
+        var obj = new SceneObject("RaceUI");
+        var hud = obj.AddComponent<RaceUI>();
+        RaceScreen.Build(hud, results, obj.AddComponent<Speedometer>(), obj.AddComponent<LapChart>());
     }
 
     /// <summary>The race manager is made inactive and switched on once its settings are in, so it builds the field over them.</summary>
@@ -89,6 +94,7 @@ public static class RaceScene
         race.opponentCars = DefaultField();
         race.totalRacers = race.opponentCars.Count + 1;
         race.playerStartRank = race.totalRacers;
+        RaceMarkers.Fill(race);
         obj.SetActive(true);
         return race;
     }

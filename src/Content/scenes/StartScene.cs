@@ -17,7 +17,6 @@ public static class StartScene
         new SceneObject("Profile").AddComponent<pd>();
         new SceneObject("Adverts").AddComponent<myUA>();
         new SceneObject("AdsInitializer").AddComponent<AdsInitializer>();
-        new SceneObject("MenuReturn").AddComponent<MenuReturn>();
         new SceneObject("GameLoad").AddComponent<gameload>();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lapline.Game.Presentation;
 using Lapline.Game.Race;
 using Lapline.Platform.Core;
 using Lapline.Platform.Math;
@@ -15,6 +16,8 @@ public static class TrackScene
     public const string pathName = "Path";
     public const string spawnPointsName = "SpawnPoints";
     public const string checkpointsName = "Checkpoints";
+    /// <summary>The chase camera's place: metres behind and above the car, and the height above it it looks at.</summary>
+    public const float ChaseDistance = 7f, ChaseHeight = 2.4f, ChaseLookAtHeight = 1.1f;
 
     /// <summary>The scene builder to register under the track's scene name.</summary>
     public static Action Build(string scene) => () => BuildNow(scene);
@@ -152,6 +155,9 @@ public static class TrackScene
         var behindGrid = layout.PoseAt(-grid.firstRowGap - grid.slots / 2 * grid.rowSpacing - 12f, 0f, 4f);
         cameraObject.transform.position = behindGrid.position;
         cameraObject.transform.LookAt(layout.finishLine.position);
-        cameraObject.AddComponent<TrackCamera>();
+        var chase = cameraObject.AddComponent<PlayerCamera>();
+        chase.distance = ChaseDistance;
+        chase.height = ChaseHeight;
+        chase.lookAtHeight = ChaseLookAtHeight;
     }
 }

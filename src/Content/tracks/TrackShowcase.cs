@@ -31,7 +31,7 @@ public static class TrackShowcase
         var settings = TrackScene.BuildNow(scene);
         if (settings == null) return;
         var last = PlaceField(scene, settings);
-        var camera = SceneObject.FindObjectOfType<TrackCamera>();
+        var camera = SceneObject.FindObjectOfType<PlayerCamera>();
         if (camera == null || last == null) return;
         camera.target = last.transform;
         camera.distance = 11f;
@@ -43,7 +43,7 @@ public static class TrackShowcase
         var settings = TrackScene.BuildNow(scene);
         if (settings?.layout == null) return;
         var cameraObject = SceneObject.Find("Main Camera")!;
-        cameraObject.GetComponent<TrackCamera>()!.enabled = false;
+        cameraObject.GetComponent<PlayerCamera>()!.enabled = false;
         var outline = settings.layout.centreLine.outline;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);

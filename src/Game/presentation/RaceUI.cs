@@ -1,27 +1,57 @@
-using System.Collections;
 using Lapline.Game.Race;
 using Lapline.Platform.Core;
+using Lapline.Platform.Math;
+using Lapline.Platform.Rendering;
+using Lapline.Platform.Storage;
 using Lapline.Platform.Ui;
 
 namespace Lapline.Game.Presentation;
 
 /// <summary>
-/// The race screen: the panel that fits the race's state (racing, paused, complete, knocked out, replay), the start
-/// countdown, one timed info message at a time with the rest queued, and the reward text. Labels and panels that
-/// the scene does not set are skipped.
+/// The race screen. Every frame it writes the player's position, lap, times, best lap and wrong-way warning in the
+/// layout of the race type, and the speed, gear, needle and nitro of an arcade car. It shows the one panel the race's
+/// state calls for (racing, paused, complete, knocked out, replay), one timed info message at a time with the rest
+/// queued, the reward text, the replay's progress and the screen fades, and it serves the race screen's pause,
+/// restart and exit buttons. Labels, images and the optional panels that the scene does not set are skipped.
 /// </summary>
-public sealed class RaceUI : Component
+public sealed partial class RaceUI : Component
 {
     public static RaceUI? instance;
 
+    Statistics? player;
     public Panel? racePanel, pausePanel, raceCompletePanel, knockoutPanel, replayPanel;
-    public Label? countdown;
-    public Label? raceInfo;
-    public Label? rewardText;
-    /// <summary>The full-screen overlay the fades run on; without it a fade ends at once.</summary>
+    public Label? rank, lap, currentLapTime, previousLapTime, bestLapTime, totalTime;
+    public Label? countdown, raceInfo, wrongwayText, rewardText;
+    public List<RaceStandings> raceStandings = new();
+    public Color highlightColor = new(0f, 1f, 0f, 1f);
+    public Color normalColor = new(1f, 1f, 1f, 1f);
+    public Label? currentSpeed, currentGear;
+    public Image? nitroBar;
+    public TextMesh? speedText3D;
+    /// <summary>The speedometer needle, turned about its z axis.</summary>
+    public Transform? needle;
+    public float minNeedleAngle = -20f;
+    public float maxNeedleAngle = 220f;
+    public float rotationMultiplier = 0.85f;
+    float needleRotation;
+    /// <summary>The full-screen fade overlay; only its alpha moves.</summary>
     public Image? screenFade;
+    /// <summary>Alpha per second.</summary>
+    public float fadeSpeed = 0.5f;
+    public bool fadeOnStart = true;
+    public bool fadeOnExit = true;
+    public Image? progressBar;
+    /// <summary>The scene the fading exit loads.</summary>
+    public string menuScene = "Menu";
     /// <summary>Messages waiting while another one shows; the newest is served first.</summary>
     public List<string> raceInfos = new();
+
+    public const string SpeedText3DName = "3DSpeedText";
+    public const string PauseButtonName = "Pause_UI";
+    public const string WrongWayText = "Wrong Way!";
+
+    readonly HudLine rankLine = new(), lapLine = new(), currentLine = new(), totalLine = new(), lastLine = new(), bestLine = new();
+    readonly HudLine speedLine = new(), gearLine = new(), speed3DLine = new();
 
     protected override void OnCreated() => instance = this;
 
@@ -32,71 +62,75 @@ public sealed class RaceUI : Component
 
     protected override void OnStart()
     {
-        if (countdown != null) countdown.text = "";
-        if (raceInfo != null) raceInfo.text = "";
-        HandlePanelActivation();
+        InitializeUI();
+        if (fadeOnStart && screenFade != null) StartRoutine(ScreenFadeOut(fadeSpeed));
     }
 
-    /// <summary>Shows the one panel the race's flags call for: replay over knocked out over complete over paused over racing.</summary>
+    /// <summary>Clears the standings and the message labels, shows the right panel and binds the pause button.</summary>
+    public void InitializeUI()
+    {
+        foreach (var row in raceStandings)
+        {
+            Clear(row.pos);
+            Clear(row.name);
+            Clear(row.time);
+            Clear(row.inRacePos);
+        }
+        Clear(raceInfo);
+        Clear(countdown);
+        Clear(rewardText);
+        HandlePanelActivation();
+        MobileUI();
+    }
+
+    static void Clear(Label? label)
+    {
+        if (label != null) label.text = "";
+    }
+
+    protected override void OnFrame()
+    {
+        if (player != null)
+        {
+            UpdateUI();
+            VehicleGUI();
+        }
+        else player = SceneObject.FindWithTag("Player")?.GetComponent<Statistics>();
+        if (RaceManager.instance is { viewingReplay: true }) UpdateReplayUI();
+    }
+
+    /// <summary>
+    /// Shows the one panel the race's flags call for. Each later rule that applies wins over the earlier ones:
+    /// replay over knocked out over complete over paused over racing.
+    /// </summary>
     public void HandlePanelActivation()
     {
         var race = RaceManager.instance;
         if (race == null) return;
         Panel? shown = race.racePaused ? pausePanel : racePanel;
         if (race.raceCompleted) shown = raceCompletePanel;
-        if (race.raceKO && knockoutPanel != null) shown = knockoutPanel;
-        if (race.viewingReplay && replayPanel != null) shown = replayPanel;
-        foreach (var panel in new[] { racePanel, pausePanel, raceCompletePanel, knockoutPanel, replayPanel })
-            panel?.sceneObject.SetActive(panel == shown);
+        // A knocked-out or replaying race without a panel of its own still hides the others.
+        if (race.raceKO) shown = knockoutPanel;
+        if (race.viewingReplay) shown = replayPanel;
+        Show(racePanel, shown);
+        Show(pausePanel, shown);
+        Show(raceCompletePanel, shown);
+        Show(knockoutPanel, shown);
+        Show(replayPanel, shown);
     }
 
-    public void ShowRaceInfo(string info, float time) => StartRaceInfo(info, time);
+    static void Show(Panel? panel, Panel? shown) => panel?.sceneObject.SetActive(panel == shown);
 
-    /// <summary>Starts the message routine for one message.</summary>
-    public void StartRaceInfo(string info, float time) => StartRoutine(RaceInfo(info, time));
-
-    /// <summary>Shows a message for its time, or queues it while another one shows.</summary>
-    public IEnumerator RaceInfo(string info, float time)
+    /// <summary>Sets the replay's progress bar.</summary>
+    public void UpdateReplayUI()
     {
-        if (raceInfo == null) yield break;
-        if (raceInfo.text != "")
-        {
-            raceInfos.Add(info);
-            yield break;
-        }
-        raceInfo.text = info;
-        yield return Wait.Seconds(time);
-        raceInfo.text = "";
-        CheckRaceInfoList();
+        var replay = ReplayManager.instance;
+        if (progressBar != null && replay != null) progressBar.fillAmount = replay.replayPercent;
     }
 
-    void CheckRaceInfoList()
-    {
-        if (raceInfos.Count == 0) return;
-        var newest = raceInfos[^1];
-        raceInfos.RemoveAt(raceInfos.Count - 1);
-        StartRaceInfo(newest, 2f);
-    }
+    /// <summary>Binds the race screen's pause button.</summary>
+    public void MobileUI() => SceneObject.Find(PauseButtonName)?.GetComponent<Button>()?.onClick.AddListener(PauseResume);
 
-    /// <summary>The overlay turns opaque at once and clears at speed per second (5 clears it in 0.2 s).</summary>
-    public IEnumerator ScreenFadeOut(float speed)
-    {
-        if (screenFade == null) yield break;
-        float alpha = 1f;
-        screenFade.color = screenFade.color.WithAlpha(alpha);
-        screenFade.sceneObject.SetActive(true);
-        while (alpha > 0f)
-        {
-            alpha -= Time.deltaTime * speed;
-            screenFade.color = screenFade.color.WithAlpha(MathF.Max(alpha, 0f));
-            yield return null;
-        }
-        screenFade.sceneObject.SetActive(false);
-    }
-
-    public void SetRewardText(string currency, string carUnlock, string trackUnlock)
-    {
-        if (rewardText == null) return;
-        rewardText.text = "Race Rewards : \nCurrency - $" + currency + "\nCar Unlock - " + carUnlock + "\nTrack Unlock - " + trackUnlock;
-    }
+    /// <summary>Pauses or resumes the race.</summary>
+    public void PauseResume() => RaceManager.instance?.PauseRace();
 }

@@ -1,17 +1,72 @@
 using System.Numerics;
+using Lapline.Game.Race;
 using Lapline.Platform.Core;
+using Lapline.Platform.Math;
+using Lapline.Platform.Rendering;
 
 namespace Lapline.Game.Presentation;
 
-/// <summary>A floating label over an AI racer that follows it.</summary>
+/// <summary>
+/// A floating label over an AI racer: its position, name and/or distance, shown only while the racer is near and
+/// ahead of the player (and, when asked, only for the racer one place ahead). The label rides on the racer where it
+/// is drawn, so it does not shake over a smoothly drawn car.
+/// </summary>
 public sealed class RacerName : Component
 {
+    public DisplayFormat displayFormat = DisplayFormat.Rank;
     public Transform? target;
     public Vector3 positionOffset = new(0f, 1.75f, 0.5f);
+    /// <summary>Metres from the player within which the label shows.</summary>
+    public float distanceToDisplay = 30f;
+    public bool onlyShowRankAhead;
+    bool isPlayerAhead;
+    SceneObject? player;
+    bool lookedForPlayer;
+    TextMesh? text;
+    Statistics? targetStats, playerStats;
+    int shownRank = -1, shownDistance = -1;
+    string shownName = "";
 
     protected override void OnLateFrame()
     {
-        if (target == null) return;
-        transform.position = target.position + positionOffset;
+        if (!lookedForPlayer)
+        {
+            lookedForPlayer = true;
+            player = SceneObject.FindWithTag("Player");
+            playerStats = player?.GetComponent<Statistics>();
+            text = GetComponent<TextMesh>();
+        }
+        if (player == null || target == null) return;
+        targetStats ??= target.sceneObject.GetComponent<Statistics>();
+        float d = Vector3.Distance(transform.position, player.transform.position);
+        var targetAt = RenderPose.Position(target);
+        var angles = transform.eulerAngles;
+        transform.SetPositionAndRotation(targetAt + positionOffset, MathX.Euler(angles.X, target.eulerAngles.Y, angles.Z));
+        isPlayerAhead = player.transform.InverseTransformPoint(target.position).Z < 0f;
+        bool shown = d <= distanceToDisplay && !isPlayerAhead;
+        if (onlyShowRankAhead) shown &= targetStats != null && playerStats != null && targetStats.rank == playerStats.rank - 1;
+        if (text != null) text.text = shown ? Text((int)d) : "";
+        foreach (var child in transform.childList)
+            foreach (var renderer in child.sceneObject.GetComponents<MeshRenderer>()) renderer.enabled = shown;
+    }
+
+    /// <summary>The label's text for the racer at a whole number of metres, made again only when it changes.</summary>
+    string Text(int distance)
+    {
+        int rankNow = targetStats?.rank ?? 0;
+        string name = target!.name;
+        bool usesDistance = displayFormat is DisplayFormat.NameAndDistance or DisplayFormat.RankNameDistance;
+        if (rankNow == shownRank && name == shownName && (!usesDistance || distance == shownDistance) && text!.text != "") return text.text;
+        shownRank = rankNow;
+        shownName = name;
+        shownDistance = distance;
+        string rank = HudLine.Number(rankNow), metres = HudLine.Number(distance) + "M";
+        return displayFormat switch
+        {
+            DisplayFormat.RankAndName => rank + "  " + name,
+            DisplayFormat.NameAndDistance => name + "  " + metres,
+            DisplayFormat.RankNameDistance => rank + "  " + name + "  " + metres,
+            _ => rank,
+        };
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lapline.Platform.Core;
+using Lapline.Platform.Rendering;
 
 namespace Lapline.Game.Presentation;
 
@@ -7,17 +8,23 @@ namespace Lapline.Game.Presentation;
 public sealed class RacerPointer : Component
 {
     public Transform? target;
-    /// <summary>Height over the racer's starting height, metres.</summary>
+    /// <summary>Metres over the racer's height on the pointer's first frame; the pointer keeps that height.</summary>
     public float height = 25f;
-    float wantedHeight = float.NaN;
+    float wantedHeight;
+    bool placed;
 
     protected override void OnLateFrame()
     {
         if (target == null) return;
-        var p = target.position;
-        if (float.IsNaN(wantedHeight)) wantedHeight = p.Y + height;
+        var p = RenderPose.Position(target);
+        if (!placed)
+        {
+            wantedHeight = p.Y + height;
+            placed = true;
+        }
         transform.position = new Vector3(p.X, wantedHeight, p.Z);
-        var q = target.rotation;
+        var q = RenderPose.Rotation(target);
+        // Only the turn about the vertical axis is kept: the marker stays flat for the camera above it.
         transform.rotation = Quaternion.Normalize(new Quaternion(0f, q.Y, 0f, q.W));
     }
 }

@@ -1,7 +1,9 @@
 using Lapline.Game.Frontend;
 using Lapline.Game.Profile;
+using Lapline.Game.Race;
 using Lapline.Platform.Core;
 using Lapline.Platform.Input;
+using Lapline.Platform.Ui;
 
 namespace Lapline.Game.Tests.Profile;
 
@@ -11,6 +13,8 @@ public class SceneFlowTests
     public void The_start_scene_leads_to_the_menu_whose_keys_drive_to_a_track_and_back()
     {
         using var run = new ProfileFolder();
+        // Other tests register the bare venue under the track's name; this one drives into the race.
+        Scenes.Register("F1", Lapline.Content.SceneFlow.RaceScene.Build("F1"));
         run.WriteSave(SaveSamples.MidSeason());
         var profile = run.Launch();
         var host = run.runningHost;
@@ -39,9 +43,14 @@ public class SceneFlowTests
         Assert.Equal(14, profile.srGrid!.Count);
         Assert.Equal("Rookie", profile.srGrid.Single(t => !t.isAI).name);
 
+        // Escape pauses the race; the pause panel's exit goes back to the menu.
         host.RunFrames(5);
         host.input.Press(Key.Escape);
+        host.RunFrames(2);
+        Assert.True(RaceManager.instance!.racePaused);
+        SceneObject.Find("PausePanel")!.transform.FindDeep("Exit")!.sceneObject.GetComponent<Button>()!.Click();
         Assert.True(host.RunUntil(() => Scenes.active.name == "mainMenu", 5));
+        Assert.Equal(1f, Time.timeScale);
         host.RunFrames(2);
         Assert.Same(profile, pd.persistentData);
         Assert.Single(SceneObject.FindObjectsOfType<pd>());

@@ -8,7 +8,7 @@ using Lapline.Platform.Rendering;
 
 namespace Lapline.Game.Tests.Content;
 
-public class TrackCameraTests
+public class ChaseCameraTests
 {
     /// <summary>
     /// Seen from the chase camera, a car that is drawn smoothly must stay put on screen: the camera's offset to the
@@ -28,7 +28,7 @@ public class TrackCameraTests
         var slot = settings.spawnpointContainer!.GetChild(0);
         var car = SceneObject.Instantiate(Resources.Load<SceneObject>(CarTemplates.aiPrefix + "Type10_1")!, slot.position, slot.rotation);
         car.AddComponent<TrackPilot>().line = settings.layout!.centreLine;
-        var camera = SceneObject.FindObjectOfType<TrackCamera>()!;
+        var camera = SceneObject.FindObjectOfType<PlayerCamera>()!;
         camera.target = car.transform;
         host.RunSeconds(4f);
 
