@@ -1,5 +1,6 @@
 using Lapline.Content.Cars;
 using Lapline.Content.Tracks;
+using Lapline.Game.Presentation;
 using Lapline.Platform.Core;
 
 namespace Lapline.App.Verbs;

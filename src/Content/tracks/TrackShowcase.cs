@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lapline.Content.Cars;
+using Lapline.Game.Presentation;
 using Lapline.Platform.Core;
 using Lapline.Platform.Rendering;
 

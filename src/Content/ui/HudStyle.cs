@@ -1,3 +1,4 @@
+using Lapline.Platform.Core;
 using Lapline.Platform.Math;
 using Lapline.Platform.Ui;
 

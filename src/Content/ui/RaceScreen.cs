@@ -2,6 +2,7 @@ using System.Numerics;
 using Lapline.Game.Presentation;
 using Lapline.Game.Race;
 using Lapline.Game.Vehicles;
+using Lapline.Platform.Core;
 using Lapline.Platform.Input;
 using Lapline.Platform.Math;
 using Lapline.Platform.Ui;

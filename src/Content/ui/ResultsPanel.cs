@@ -20,7 +20,7 @@ static class ResultsPanel
         if (results != null) results.txtResultsTitle = title;
         BuildTable(results, panel);
         BuildChart(chart, panel);
-        hud.rewardText = HudStyle.Line(panel, Placement.At(Anchor.Top, 300f, 420f, 460f, 130f), "", 22f, TextAlignment.TopLeft, "Rewards");
+        hud.rewardText = HudStyle.Line(panel, Placement.At(Anchor.Top, 300f, 420f, 460f, 130f), "", 22f, TextAlignment.UpperLeft, "Rewards");
         var leave = UiBuilder.Button(panel, Placement.At(Anchor.Bottom, -140f, -28f, 260f, 58f), "Continue", hud.LeaveResults, name: "Continue");
         UiBuilder.Button(panel, Placement.At(Anchor.Bottom, 140f, -28f, 260f, 58f), "Watch Replay", () => ReplayManager.instance?.ViewReplay(), name: "WatchReplay");
         panel.sceneObject.AddComponent<PanelFocus>().first = leave;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lapline.Content.Cars;
 using Lapline.Content.Tracks;
+using Lapline.Game.Presentation;
 using Lapline.Platform.Core;
 using Lapline.Platform.Hosting;
 using Lapline.Platform.Math;
