@@ -102,6 +102,7 @@ public static class RaceScreen
         fadeCanvas.keyboardNavigation = false;
         hud.screenFade = UiBuilder.Image(fadeCanvas, Placement.Fill(), Color.black with { a = 0f }, name: "ScreenFade");
         hud.screenFade.raycastTarget = false;
+        hud.screenFade.sceneObject.SetActive(false);
         // The exit goes back through the profile to the menu, and a fading exit would skip that hand-over.
         hud.fadeOnExit = false;
     }

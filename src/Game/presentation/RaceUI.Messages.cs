@@ -67,11 +67,10 @@ public sealed partial class RaceUI
         Scenes.Load(scene);
     }
 
+    /// <summary>The overlay is shown only while it is not clear, so a clear one catches no pointer meant for the buttons under it.</summary>
     void SetFadeAlpha(float alpha)
     {
-        var c = screenFade!.color;
-        screenFade.color = c with { a = alpha };
-        // A clear overlay must not catch the pointer meant for the buttons under it.
-        screenFade.raycastTarget = alpha > 0f;
+        screenFade!.color = screenFade.color with { a = MathF.Max(alpha, 0f) };
+        screenFade.sceneObject.SetActive(alpha > 0f);
     }
 }
