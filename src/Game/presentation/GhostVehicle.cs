@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lapline.Game.Race;
+using Lapline.Game.Vehicles;
 using Lapline.Platform.Core;
 using Lapline.Platform.Physics;
 
@@ -8,7 +10,8 @@ namespace Lapline.Game.Presentation;
 /// Both halves of the time-trial ghost. On the player's car it records the car's pose every physics step and keeps
 /// the samples of the best lap; on the ghost (a copy of the player's car) it plays those samples back one per step
 /// and removes the ghost when they run out. The wheel samples are kept per lap with the poses, so the ghost's wheels
-/// turn as they did on the lap it shows.
+/// turn as they did on the lap it shows. The recorder also keeps the best lap of the track and car class between
+/// sessions: a stored lap is the one to beat from the first lap, and drives alongside it as the ghost.
 /// </summary>
 public sealed class GhostVehicle : Component
 {
@@ -22,14 +25,43 @@ public sealed class GhostVehicle : Component
     public Transform? motorbikeChassis;
     public bool record;
     public bool play;
+    /// <summary>The best lap kept from earlier sessions (or this one), seconds; 0 when there is none.</summary>
+    public float storedLapTime;
     int progress;
     Rigidbody? body;
+    GhostStore? store;
 
     protected override void OnStart()
     {
         body = GetComponent<Rigidbody>();
         RecordedParts.Find(transform, vehicleWheels, ref motorbikeChassis);
         if (vehicleWheels.Count == 0) Log.Warning(NoWheelsWarning);
+        if (record) RaceStoredLap();
+    }
+
+    /// <summary>The stored best lap becomes the best so far, and its ghost sets off with the lap that starts now.</summary>
+    void RaceStoredLap()
+    {
+        store = new GhostStore(Scenes.active.name, GetComponent<playerManager>()?.qClass ?? 0);
+        var stored = store.Load();
+        if (stored == null) return;
+        storedLapTime = stored.lapTime;
+        vehiclePositionCache.Clear();
+        vehiclePositionCache.AddRange(stored.poses);
+        wheelRotationCache.Clear();
+        wheelRotationCache.AddRange(stored.wheels);
+        var race = RaceManager.instance;
+        if (race == null) return;
+        UseCachedValues();
+        race.CreateGhostVehicle(sceneObject);
+        ClearValues();
+    }
+
+    /// <summary>A best lap faster than the one kept replaces it in the store (the lap's samples are the cache).</summary>
+    public void StoreBestLap(float lapTime)
+    {
+        if (store == null || (storedLapTime > 0f && lapTime >= storedLapTime)) return;
+        if (store.Save(lapTime, vehiclePositionCache, wheelRotationCache)) storedLapTime = lapTime;
     }
 
     protected override void OnPhysicsStep()

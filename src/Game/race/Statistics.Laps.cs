@@ -192,10 +192,13 @@ public sealed partial class Statistics
         float t = lapTimeCounter;
         var ghost = GetComponent<GhostVehicle>();
         var race = RaceManager.instance!;
-        if (lap == 1 || t < currentBestTime)
+        // A best lap kept from an earlier session is the one to beat from the first lap on.
+        if (lap == 1 && ghost != null && ghost.storedLapTime > 0f) currentBestTime = ghost.storedLapTime;
+        if (currentBestTime <= 0f || t < currentBestTime)
         {
             currentBestTime = t;
             ghost?.CacheValues();
+            ghost?.StoreBestLap(t);
             race.CreateGhostVehicle(sceneObject);
         }
         else if (t > currentBestTime)
