@@ -3,10 +3,14 @@ using Lapline.Content;
 using Lapline.Platform.Core;
 using Lapline.Platform.Desktop;
 using Lapline.Platform.Hosting;
+using Lapline.Platform.Storage;
 
 namespace Lapline.App.Verbs;
 
-/// <summary>Opens the game window on the start scene, in the player's own data folder, until the player closes it.</summary>
+/// <summary>
+/// Opens the game window on the start scene, in the player's own data folder, until the player closes it. Exits 1
+/// when a save of the run was refused or failed (a second copy on the same folder, a full disk).
+/// </summary>
 public static class PlayVerb
 {
     static void QuitGracefully(PosixSignalContext signal)
@@ -42,6 +46,8 @@ public static class PlayVerb
             host.LoadSceneNow(GameContent.startScene);
             host.Run();
         }
-        return 0;
+        if (GuardedFile.failedWrites == 0) return 0;
+        Console.Error.WriteLine($"lapline: {GuardedFile.failedWrites} save(s) of this run were refused or failed; the log lines above say why");
+        return 1;
     }
 }
