@@ -6,34 +6,43 @@ namespace Lapline.Content.Tracks;
 /// <summary>
 /// The dirt the ground's texture layers put beside the track, drawn again as ribbons just above the terrain so its
 /// edges follow the track smoothly instead of the terrain's cells: a strip beyond the back of each wall, and a wide
-/// one inside the inner wall when the infield is dirt.
+/// one inside the inner wall when the infield is dirt. Where the pit road runs the infield ribbon starts beyond its
+/// outer edge (or, a plain strip, is left out), so no dirt lies under the paving to show through it.
 /// </summary>
 public static class DirtMesh
 {
     const float lift = 0.06f;
+    /// <summary>Gap between the pit road's outer edge and the dirt beyond it, metres.</summary>
+    const float pitMargin = 0.5f;
 
-    /// <summary>infieldSign: +1 when the infield lies on the right of the road, −1 on the left.</summary>
-    public static Mesh Build(CentreLine line, bool dirtInfield, int infieldSign)
+    public static Mesh Build(CentreLine line, bool dirtInfield, PitLane pitLane)
     {
         var builder = new MeshBuilder();
-        float left = line.road.leftEdge - WallMesh.thickness, right = line.road.rightEdge + WallMesh.thickness;
-        float leftWidth = dirtInfield && infieldSign < 0 ? GroundShape.infieldDirtBand : GroundShape.dirtBand;
-        float rightWidth = dirtInfield && infieldSign > 0 ? GroundShape.infieldDirtBand : GroundShape.dirtBand;
-        Ribbon(builder, line, left - leftWidth, left);
-        Ribbon(builder, line, right, right + rightWidth);
+        int infield = pitLane.side;
+        float wallBack = line.road.EdgeDistance(infield) + WallMesh.thickness;
+        float outsideBack = line.road.EdgeDistance(-infield) + WallMesh.thickness;
+        Ribbon(builder, line, -infield, _ => outsideBack, GroundShape.dirtBand, 0f, line.length);
+        if (dirtInfield)
+            Ribbon(builder, line, infield, s => MathF.Max(wallBack, pitLane.OuterEdge(s) + pitMargin), GroundShape.infieldDirtBand,
+                0f, line.length);
+        else if (pitLane.exists)
+            Ribbon(builder, line, infield, _ => wallBack, GroundShape.dirtBand, pitLane.exitEnd, pitLane.entryStart + line.length);
+        else Ribbon(builder, line, infield, _ => wallBack, GroundShape.dirtBand, 0f, line.length);
         return builder.Build("Dirt");
     }
 
-    static void Ribbon(MeshBuilder builder, CentreLine line, float from, float to)
+    /// <summary>A ribbon on a side (+1 right, −1 left) from an offset out from the line, a width wide, between two distances.</summary>
+    static void Ribbon(MeshBuilder builder, CentreLine line, int side, Func<float, float> start, float width, float from, float to)
     {
-        int count = (int)MathF.Ceiling(line.length / RoadMesh.step);
+        int count = Math.Max(1, (int)MathF.Ceiling((to - from) / RoadMesh.step));
         int previousA = -1, previousB = -1;
         for (int i = 0; i <= count; i++)
         {
-            float s = i * line.length / count;
+            float s = from + (to - from) * i / count;
             var station = line.At(s);
-            var a = Flat(station.position + station.right * from);
-            var b = Flat(station.position + station.right * to);
+            float near = start(s);
+            var a = Flat(station.position + station.right * (side * near));
+            var b = Flat(station.position + station.right * (side * (near + width)));
             int ia = builder.AddVertex(a, Vector3.UnitY, new Vector2(a.X, a.Z));
             int ib = builder.AddVertex(b, Vector3.UnitY, new Vector2(b.X, b.Z));
             if (previousA >= 0)

@@ -5,7 +5,8 @@ namespace Lapline.Content.Tracks;
 
 /// <summary>
 /// The paved road as one mesh: a strip per band of the cross-section, sampled every couple of metres along the
-/// centre line, with sub-mesh 0 asphalt, 1 apron and 2 painted lines (<see cref="RoadBand"/>). Texture coordinates
+/// centre line, with sub-mesh 0 asphalt, 1 apron and 2 painted lines (<see cref="RoadBand"/>); the pit road is
+/// paved like the apron and joins it in sub-mesh 1, so cars drive on it as on the track. Texture coordinates
 /// run in metres (u across, v along), so a material's texture scale sets the tile size.
 /// </summary>
 public static class RoadMesh
@@ -13,7 +14,7 @@ public static class RoadMesh
     /// <summary>Distance between cross-sections along the road, metres.</summary>
     public const float step = 2f;
 
-    public static Mesh Build(CentreLine line)
+    public static Mesh Build(CentreLine line, PitLane? pitLane = null)
     {
         var builder = new MeshBuilder();
         var road = line.road;
@@ -24,6 +25,9 @@ public static class RoadMesh
             builder.subMesh = (int)road.bandKinds[band];
             AddBand(builder, line, road.bandEdges[band], road.bandEdges[band + 1], count, along);
         }
+        builder.subMesh = (int)RoadBand.Apron;
+        pitLane?.AddRoad(builder);
+        builder.subMesh = (int)RoadBand.Line;
         return builder.Build("Road");
     }
 

@@ -36,7 +36,7 @@ public sealed class SceneryBuilder
         foreach (var stand in scenery.grandstands) Grandstand(stand);
         if (scenery.lightTowerSpacing > 0f) LightTowers(scenery.lightTowerSpacing);
         if (layout.data.fenceHeight > 0f) CatchFence(layout.data.fenceHeight);
-        if (scenery.pitWall.Length == 2) PitLane(scenery.pitWall[0], scenery.pitWall[1]);
+        if (layout.pitLane.exists) PitBuildings(layout.pitLane);
         FlagStand();
         SponsorBoards.Build(layout, parent);
         FinishStripe();
@@ -64,7 +64,7 @@ public sealed class SceneryBuilder
     void Grandstand(GrandstandData stand)
     {
         int side = stand.side == "outside" ? outsideSign : -outsideSign;
-        float start = WallBack(side) + standGap + (side == -outsideSign && layout.data.scenery.pitWall.Length == 2 ? 24f : 0f);
+        float start = WallBack(side) + standGap + (side == -outsideSign && layout.pitLane.exists ? Tracks.PitLane.laneWidth + 10f : 0f);
         var builder = new MeshBuilder();
         int count = Math.Max(1, (int)((stand.to - stand.from) / 4f));
         float step = (stand.to - stand.from) / count;
@@ -165,30 +165,93 @@ public sealed class SceneryBuilder
         Add("CatchFencePosts", posts.Build("CatchFencePosts"), TrackMaterials.Paint("Steel", new Color(0.45f, 0.47f, 0.5f)));
     }
 
-    /// <summary>A concrete pit lane behind the inside wall along the front stretch, with a row of garages.</summary>
-    void PitLane(float from, float to)
+    /// <summary>
+    /// What stands along the pit lane (the paving itself is part of the road): garages along its far side, white lines
+    /// marking the lane's edge at the joins and the stalls in front of the garages, a painted cap on the pit wall and
+    /// crash cushions on the wall ends that face the cars coming down the lane.
+    /// </summary>
+    void PitBuildings(PitLane pit)
     {
-        int side = -outsideSign;
-        float start = WallBack(side);
-        var lane = new MeshBuilder();
         var garages = new MeshBuilder();
         var doors = new MeshBuilder();
-        int count = Math.Max(1, (int)((to - from) / 4f));
-        float step = (to - from) / count;
+        int count = Math.Max(1, (int)((pit.to - pit.from) / 4f));
+        float step = (pit.to - pit.from) / count;
+        int side = pit.side;
+        float back = pit.laneEnd + 8f;
         for (int i = 0; i < count; i++)
         {
-            float s0 = from + i * step, s1 = s0 + step;
-            Strip(lane, s0, s1, side * start, 0.09f, side * (start + 14f), 0.09f, Vector3.UnitY);
+            float s0 = pit.from + i * step, s1 = s0 + step;
             var towardsTrack = -line.At(s0).right * side;
-            Strip(garages, s0, s1, side * (start + 14f), 4.5f, side * (start + 22f), 4.5f, Vector3.UnitY);
-            Strip(garages, s0, s1, side * (start + 22f), 0f, side * (start + 22f), 4.5f, -towardsTrack);
+            Strip(garages, s0, s1, side * pit.laneEnd, 4.5f, side * back, 4.5f, Vector3.UnitY);
+            Strip(garages, s0, s1, side * back, 0f, side * back, 4.5f, -towardsTrack);
             doors.subMesh = i % 2;
-            Strip(doors, s0, s1, side * (start + 14f), 0f, side * (start + 14f), 4.5f, towardsTrack);
+            Strip(doors, s0, s1, side * pit.laneEnd, 0f, side * pit.laneEnd, 4.5f, towardsTrack);
         }
-        Add("PitLane", lane.Build("PitLane"), TrackMaterials.Concrete());
         Add("Garages", garages.Build("Garages"), TrackMaterials.Paint("GarageRoof", new Color(0.75f, 0.76f, 0.78f)));
         Add("GarageDoors", doors.Build("GarageDoors"),
             TrackMaterials.Paint("DoorRed", new Color(0.72f, 0.13f, 0.12f)), TrackMaterials.Paint("DoorWhite", new Color(0.92f, 0.92f, 0.9f)));
+        PitLines(pit);
+        PitWallDressing(pit);
+    }
+
+    void PitLines(PitLane pit)
+    {
+        const float width = 0.3f, lift = 0.02f;
+        var lines = new MeshBuilder();
+        int side = pit.side;
+        // The lane's edge along the track at the entry and the exit.
+        foreach (var (s0, s1) in new[] { (pit.entryStart + 6f, pit.from), (pit.to, pit.exitEnd - 6f) })
+            for (float s = s0; s < s1; s += RoadMesh.step)
+            {
+                float e = MathF.Min(s + RoadMesh.step, s1);
+                LineQuad(lines, pit, s, e, pit.trackEdge, pit.trackEdge + width, lift);
+            }
+        // The stalls: a line along the lane between the driving lane and the stalls, and one across at each stall.
+        float stalls = pit.laneStart + 6f;
+        for (float s = pit.from; s < pit.to; s += RoadMesh.step)
+            LineQuad(lines, pit, s, MathF.Min(s + RoadMesh.step, pit.to), stalls, stalls + width, lift);
+        for (float s = pit.from + PitLane.stallLength; s < pit.to - 1f; s += Tracks.PitLane.stallLength)
+            LineQuad(lines, pit, s, s + width, stalls, pit.laneEnd, lift);
+        Add("PitLines", lines.Build("PitLines"), TrackMaterials.Line());
+    }
+
+    static void LineQuad(MeshBuilder builder, PitLane pit, float s0, float s1, float near, float far, float lift)
+    {
+        float h0 = pit.HeightAt(s0) + lift, h1 = pit.HeightAt(s1) + lift;
+        builder.AddQuad(pit.Flat(s0, near, h0), pit.Flat(s0, far, h0), pit.Flat(s1, far, h1), pit.Flat(s1, near, h1),
+            Vector3.UnitY, Vector2.One);
+    }
+
+    /// <summary>A coloured cap along the top of the pit wall and striped cushions on the wall ends that face the lane's traffic.</summary>
+    void PitWallDressing(PitLane pit)
+    {
+        var cap = new MeshBuilder();
+        float middle = pit.trackEdge + WallMesh.thickness * 0.5f;
+        float height = layout.data.wallHeight;
+        for (float s = pit.from; s < pit.to; s += 4f)
+        {
+            float e = MathF.Min(s + 4f, pit.to);
+            var a = line.SurfacePoint(s, pit.side * middle);
+            var b = line.SurfacePoint(e, pit.side * middle);
+            var centre = (a + b) * 0.5f + Vector3.UnitY * (height + 0.12f);
+            var yaw = MathF.Atan2(b.X - a.X, b.Z - a.Z);
+            cap.AddMesh(Primitives.Box(new Vector3(WallMesh.thickness + 0.1f, 0.24f, Vector3.Distance(a, b) + 0.02f)),
+                Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(centre));
+        }
+        Add("PitWallCap", cap.Build("PitWallCap"), TrackMaterials.Paint("PitWallCap", new Color(0.1f, 0.25f, 0.6f)));
+
+        var cushions = new MeshBuilder();
+        foreach (var (s, middleOffset) in new[] { (pit.from - 1f, middle), (pit.exitEnd - 1f, middle) })
+        {
+            var station = line.At(s);
+            var centre = line.SurfacePoint(s, pit.side * middleOffset) + Vector3.UnitY * 0.5f;
+            var frame = Matrix4x4.CreateRotationY(MathF.Atan2(station.forward.X, station.forward.Z)) * Matrix4x4.CreateTranslation(centre);
+            for (int band = 0; band < 4; band++)
+                cushions.AddMesh(Primitives.Box(new Vector3(WallMesh.thickness + 0.3f, 0.25f, 2f),
+                        color: band % 2 == 0 ? new Color(0.95f, 0.8f, 0.1f) : new Color(0.1f, 0.1f, 0.1f)),
+                    Matrix4x4.CreateTranslation(new Vector3(0f, -0.375f + band * 0.25f, 0f)) * frame);
+        }
+        Add("CrashCushions", cushions.Build("CrashCushions"), TrackMaterials.Paint("Cushion", Color.white));
     }
 
     /// <summary>The starter's stand: a gantry over the finish line with a box for the flagman.</summary>

@@ -25,11 +25,14 @@ public sealed class TrackAssets
     {
         layout = new TrackLayout(data);
         var line = layout.centreLine;
-        road = RoadMesh.Build(line);
-        leftWall = WallMesh.Build(line, -1, data.wallHeight);
-        rightWall = WallMesh.Build(line, 1, data.wallHeight);
+        road = RoadMesh.Build(line, layout.pitLane);
+        // The infield wall stands open where the pit lane leaves and rejoins the track.
+        var innerSpans = layout.pitLane.InnerWallSpans();
+        var fullLap = new[] { (0f, line.length) };
+        leftWall = WallMesh.Build(line, -1, data.wallHeight, data.infieldSign < 0 ? innerSpans : fullLap);
+        rightWall = WallMesh.Build(line, 1, data.wallHeight, data.infieldSign > 0 ? innerSpans : fullLap);
         ground = new GroundShape(layout);
-        dirt = DirtMesh.Build(line, data.scenery.infield == "dirt", data.infieldSign);
+        dirt = DirtMesh.Build(line, data.scenery.infield == "dirt", layout.pitLane);
         terrainData = Terrain(ground, data.scenery.hillHeight);
     }
 

@@ -126,6 +126,9 @@ public static class TrackCheck
         float gridLength = data.grid.firstRowGap + (data.grid.slots / 2) * data.grid.rowSpacing;
         if (gridLength > line.length * 0.5f) problems.Add($"the grid ({gridLength} m) reaches over half the lap");
         if (data.grid.columnOffset * 2f + 2f > data.roadWidth) problems.Add("the grid columns do not fit on the road");
+        var pit = layout.pitLane;
+        if (pit.exists && pit.exitEnd - pit.entryStart > line.length * 0.75f)
+            problems.Add($"the pit lane with its entry and exit ({pit.exitEnd - pit.entryStart:0} m) takes more than three quarters of the lap");
         foreach (var zone in data.brakeZones)
             if (!(zone.at >= 0f && zone.length > 0f && zone.at + zone.length <= line.length))
                 problems.Add($"brake zone at {zone.at} m ({zone.length} m long) is not on the lap of {line.length:0} m");

@@ -5,7 +5,7 @@ namespace Lapline.Content.Tracks;
 
 /// <summary>
 /// Where the race markers of a track go: the path nodes along the centre line, the grid slots behind the finish
-/// line, the finish line itself, the time-trial start point and the brake zones. Pure geometry from the data file.
+/// line, the finish line itself, the time-trial start point, the brake zones and the pit lane. Pure geometry from the data file.
 /// </summary>
 public sealed class TrackLayout
 {
@@ -21,6 +21,7 @@ public sealed class TrackLayout
     /// <summary>Distances along the centre line of the path nodes, metres, node 0 on the finish line.</summary>
     public IReadOnlyList<float> nodeDistances { get; }
     public IReadOnlyList<MarkerPose> gridSlots { get; }
+    public PitLane pitLane { get; }
 
     public TrackLayout(TrackData data)
     {
@@ -28,6 +29,7 @@ public sealed class TrackLayout
         centreLine = new CentreLine(data);
         nodeDistances = PlaceNodes();
         gridSlots = PlaceGrid();
+        pitLane = new PitLane(data, centreLine);
     }
 
     public Vector3 NodePosition(int index) => centreLine.At(nodeDistances[index]).position;

@@ -13,13 +13,21 @@ public static class WallMesh
     /// <summary>How far the wall reaches below the ground, so no gap shows at its foot, metres.</summary>
     const float footing = 0.5f;
 
-    /// <summary>A wall on the left (side −1) or right (side +1) edge; offset is where its road face stands.</summary>
-    public static Mesh Build(CentreLine line, int side, float height, float from = 0f, float to = -1f)
+    /// <summary>
+    /// A wall on the left (side −1) or right (side +1) paved edge over stretches (from, to) along the line, metres, in
+    /// one mesh; a stretch shorter than the lap is closed at both ends.
+    /// </summary>
+    public static Mesh Build(CentreLine line, int side, float height, IReadOnlyList<(float from, float to)> spans)
     {
         if (side is not (-1 or 1)) throw new ArgumentException("side is -1 (left) or 1 (right)", nameof(side));
-        float face = side < 0 ? line.road.leftEdge : line.road.rightEdge;
-        if (to < from) to = from + line.length;
         var builder = new MeshBuilder();
+        foreach (var (from, to) in spans) AddSpan(builder, line, side, height, from, to);
+        return builder.Build(side < 0 ? "InnerWall" : "OuterWall");
+    }
+
+    static void AddSpan(MeshBuilder builder, CentreLine line, int side, float height, float from, float to)
+    {
+        float face = side < 0 ? line.road.leftEdge : line.road.rightEdge;
         int count = Math.Max(1, (int)MathF.Ceiling((to - from) / RoadMesh.step));
         float along = (to - from) / count;
         var rows = new List<(Vector3 faceFoot, Vector3 faceTop, Vector3 backTop, Vector3 backFoot, Vector3 outward)>();
@@ -43,7 +51,11 @@ public static class WallMesh
             Quad(builder, p.faceTop, p.backTop, c.backTop, c.faceTop, Vector3.UnitY, v0, v1);
             Quad(builder, p.backTop, p.backFoot, c.backFoot, c.backTop, c.outward, v0, v1);
         }
-        return builder.Build(side < 0 ? "InnerWall" : "OuterWall");
+        if (to - from >= line.length - 0.01f) return;
+        var first = rows[0];
+        var last = rows[^1];
+        Quad(builder, first.faceFoot, first.faceTop, first.backTop, first.backFoot, -line.At(from).forward, 0f, thickness);
+        Quad(builder, last.faceFoot, last.faceTop, last.backTop, last.backFoot, line.At(to).forward, 0f, thickness);
     }
 
     static void Quad(MeshBuilder builder, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, float v0, float v1)
