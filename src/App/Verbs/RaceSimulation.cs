@@ -33,7 +33,6 @@ public static class RaceSimulation
             var wall = Stopwatch.StartNew();
             host.LoadSceneNow(options.track);
             var race = RaceManager.instance ?? throw new InvalidOperationException($"the scene \"{options.track}\" has no race");
-            race._raceType = options.raceType;
             float started = Time.time;
             int most = (int)((options.laps * LongestLapSeconds + SpareSeconds) / Time.fixedDeltaTime);
             // The field spawns in the first frame.
@@ -55,8 +54,12 @@ public static class RaceSimulation
     }
 
     /// <summary>A profile of a single race in the asked class: the player drives the class's first car, the field follows.</summary>
-    static pd SingleRaceProfile(SimulateOptions options) =>
-        SingleRaceProfile(options.carClass, options.cars, options.laps, options.difficulty);
+    static pd SingleRaceProfile(SimulateOptions options)
+    {
+        var profile = SingleRaceProfile(options.carClass, options.cars, options.laps, options.difficulty);
+        profile.srRaceType = options.raceType;
+        return profile;
+    }
 
     /// <summary>
     /// A live single-race profile for a race to read its field from: the class's teams (0 Street Stock, 1 Super Cup),

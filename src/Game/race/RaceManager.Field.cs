@@ -8,7 +8,10 @@ public sealed partial class RaceManager
     public const string AICarPrefix = "AICars/oc";
     public const string PlayerCarPrefix = "PlayerCars/pc";
 
-    /// <summary>The field of the profile's single race or league event; a scene opened on its own keeps its settings.</summary>
+    /// <summary>
+    /// The field of the profile's single race (with the race type the player chose) or league event (always a
+    /// circuit race); a scene opened on its own keeps its settings.
+    /// </summary>
     void BuildFieldFromProfile()
     {
         var profile = pd.persistentData;
@@ -29,6 +32,8 @@ public sealed partial class RaceManager
         }
         totalRacers = opponentCars.Count + 1;
         playerName = profile.playerName;
+        // A qualifying run is a timed lap race whatever the race that follows it.
+        _raceType = profile.isQ ? RaceType.Circuit : profile.srRaceType;
         if (profile.isQ)
         {
             totalLaps = 2;
@@ -55,6 +60,8 @@ public sealed partial class RaceManager
         }
         totalRacers = opponentCars.Count + 1;
         playerName = profile.playerName;
+        // The career's scoring is by finishing order over laps: every career run is a circuit race.
+        _raceType = RaceType.Circuit;
         totalLaps = league.loadQ ? 2 : CareerLaps(league);
     }
 

@@ -87,6 +87,21 @@ public class FieldTests
         Assert.True(slots.Count > 1, "the qualifying slot came out the same for every seed");
     }
 
+    [Theory]
+    [InlineData(false, false, RaceType.Elimination, RaceType.Elimination)]
+    [InlineData(false, true, RaceType.Elimination, RaceType.Circuit)]
+    [InlineData(true, false, RaceType.TimeTrial, RaceType.Circuit)]
+    public void A_single_race_runs_the_chosen_race_type_and_qualifying_and_the_career_run_circuit_races(bool career, bool qualifying, RaceType chosen, RaceType raced)
+    {
+        using var run = new RaceFixture();
+        var profile = RaceFixture.SingleRace(cars: 4, laps: 3);
+        profile.srRaceType = chosen;
+        profile.isQ = qualifying;
+        if (career) League(profile, qualifying);
+        var race = run.Load("F2");
+        Assert.Equal(raced, race._raceType);
+    }
+
     [Fact]
     public void Without_a_player_car_the_scene_says_so_and_races_nobody()
     {

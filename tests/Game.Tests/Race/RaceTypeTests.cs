@@ -7,16 +7,15 @@ using Lapline.Platform.Vehicles;
 
 namespace Lapline.Game.Tests.Race;
 
-/// <summary>The rules of each race type, raced for real on a track.</summary>
+/// <summary>The rules of each race type, chosen for a single race and raced for real on a track.</summary>
 public class RaceTypeTests
 {
-    /// <summary>A trigger box across the road at a path node, carrying a checkpoint of the given kind, named as the container names it.</summary>
     [Fact]
     public void A_lap_knockout_of_six_runs_five_laps_and_each_lap_of_the_second_to_last_puts_the_last_out()
     {
         using var run = new RaceFixture(seed: 2);
-        RaceFixture.SingleRace(cars: 6, laps: 9);
-        var race = run.Load("F1", r => r._raceType = RaceType.LapKnockout);
+        RaceFixture.SingleRace(cars: 6, laps: 9).srRaceType = RaceType.LapKnockout;
+        var race = run.Load("F1");
         run.PlayerToAI();
         Assert.Equal(5, race.totalLaps);
         var knockedOutAt = new List<(string name, int lapsOfSecondToLast)>();
@@ -41,8 +40,8 @@ public class RaceTypeTests
     public void An_elimination_of_two_puts_the_last_out_when_the_timer_runs_out_and_the_player_left_alone_wins()
     {
         using var run = new RaceFixture();
-        RaceFixture.SingleRace(cars: 2, laps: 9);
-        var race = run.Load("F1", r => r._raceType = RaceType.Elimination);
+        RaceFixture.SingleRace(cars: 2, laps: 9).srRaceType = RaceType.Elimination;
+        var race = run.Load("F1");
         run.PlayerToAI();
         var other = run.racers.Single(r => r != run.player);
         other.GetComponent<VehicleController>()!.maxSpeedForward = 15f;
@@ -61,9 +60,9 @@ public class RaceTypeTests
     public void A_checkpoint_race_knocks_out_whoever_runs_out_of_time_and_a_time_checkpoint_buys_more()
     {
         using var run = new RaceFixture();
-        RaceFixture.SingleRace(cars: 2, laps: 9);
+        RaceFixture.SingleRace(cars: 2, laps: 9).srRaceType = RaceType.Checkpoints;
         // F1's own gates: the first time checkpoint stands 113 m past the line.
-        var race = run.Load("F1", r => r._raceType = RaceType.Checkpoints);
+        var race = run.Load("F1");
         run.PlayerToAI();
         var other = run.racers.Single(r => r != run.player);
         // The other car never reaches the checkpoint: its timer runs out at the race's initial 10 s.
@@ -87,9 +86,9 @@ public class RaceTypeTests
     public void Speed_traps_count_only_in_a_speed_trap_race(RaceType type, bool counts)
     {
         using var run = new RaceFixture();
-        RaceFixture.SingleRace(cars: 1, laps: 2);
+        RaceFixture.SingleRace(cars: 1, laps: 2).srRaceType = type;
         // F1's own gates: three speed traps, the first 52 m past the line.
-        run.Load("F1", r => r._raceType = type);
+        run.Load("F1");
         run.PlayerToAI();
         run.RunToStart();
         run.host.RunSeconds(10f);
@@ -102,8 +101,8 @@ public class RaceTypeTests
     public void A_time_trial_starts_on_the_first_touch_of_the_line_with_GO_and_records_the_ghost()
     {
         using var run = new RaceFixture();
-        RaceFixture.SingleRace(cars: 6, laps: 2);
-        var race = run.Load("F1", r => r._raceType = RaceType.TimeTrial);
+        RaceFixture.SingleRace(cars: 6, laps: 2).srRaceType = RaceType.TimeTrial;
+        var race = run.Load("F1");
         Assert.Single(run.racers);
         Assert.False(race.enableReplay);
         var player = run.player;
