@@ -76,21 +76,23 @@ public static class RaceScreen
     {
         panel.raycastTarget = false;
         HudStyle.Outlined(HudStyle.Line(panel, Placement.At(Anchor.TopLeft, 24f, 20f, 300f, 50f), "REPLAY", 36f, name: "Title")).color = HudStyle.accent;
-        var controls = UiBuilder.Group(panel, Placement.At(Anchor.Bottom, 0f, -48f, 760f, 56f), "ReplayControls");
-        (string text, Action click)[] buttons =
+        var controls = UiBuilder.Group(panel, Placement.At(Anchor.Bottom, 0f, -48f, 910f, 56f), "ReplayControls");
+        (string text, string name, Action click)[] buttons =
         {
-            ("Rewind", () => ReplayManager.instance?.AdjustSpeed(-2)),
-            ("Pause", () => ReplayManager.instance?.PauseReplay()),
-            ("Fast", () => ReplayManager.instance?.AdjustSpeed(2)),
-            ("Restart", () => ReplayManager.instance?.RestartReplay()),
-            ("Back", () => ReplayManager.instance?.ExitReplay()),
+            ("Rewind", "Rewind", () => ReplayManager.instance?.AdjustSpeed(-2)),
+            ("Play", "Play", () => ReplayManager.instance?.PlayReplay()),
+            ("Pause", "Pause", () => ReplayManager.instance?.PauseReplay()),
+            ("×2", "Speed2", () => ReplayManager.instance?.AdjustSpeed(2)),
+            ("×4", "Speed4", () => ReplayManager.instance?.AdjustSpeed(4)),
+            ("Restart", "Restart", () => ReplayManager.instance?.RestartReplay()),
+            ("Exit", "Exit", () => ReplayManager.instance?.ExitReplay()),
         };
         for (int k = 0; k < buttons.Length; k++)
         {
-            var (text, click) = buttons[k];
-            UiBuilder.Button(controls, Placement.At(Anchor.TopLeft, k * 154f, 0f, 144f, 56f), text, click, 24f, "Replay" + text);
+            var (text, name, click) = buttons[k];
+            UiBuilder.Button(controls, Placement.At(Anchor.TopLeft, k * 130f, 0f, 122f, 56f), text, click, 24f, "Replay" + name);
         }
-        panel.sceneObject.AddComponent<PanelFocus>().first = controls.transform.GetChild(1).sceneObject.GetComponent<Button>();
+        panel.sceneObject.AddComponent<PanelFocus>().first = controls.transform.GetChild(2).sceneObject.GetComponent<Button>();
         hud.progressBar = UiBuilder.Bar(panel, Placement.At(Anchor.Bottom, 0f, -20f, 900f, 12f), HudStyle.accent, new Color(1f, 1f, 1f, 0.2f), name: "ReplayProgress");
         hud.progressBar.fillAmount = 0f;
     }

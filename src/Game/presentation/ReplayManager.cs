@@ -1,7 +1,6 @@
 using Lapline.Game.Race;
 using Lapline.Platform.Core;
 using Lapline.Platform.Physics;
-using Lapline.Platform.Rendering;
 
 namespace Lapline.Game.Presentation;
 
@@ -121,15 +120,8 @@ public sealed class ReplayManager : Component
         filming.sceneObject.AddComponent<ReplayCamera>();
     }
 
-    /// <summary>The camera that follows the player in the race: the main camera, or the first enabled one.</summary>
-    static Camera? FilmingCamera()
-    {
-        var main = Camera.main;
-        if (main != null) return main;
-        foreach (var camera in Camera.allCameras)
-            if (camera.isActiveAndEnabled) return camera;
-        return null;
-    }
+    /// <summary>The chase camera's object; without one in the scene there is nothing to film with.</summary>
+    static Component? FilmingCamera() => SceneObject.FindObjectOfType<PlayerCamera>();
 
     /// <summary>One step of playback: the sample at <see cref="progress"/> on every car; past the end, from the start again.</summary>
     public void Playback()
@@ -156,6 +148,13 @@ public sealed class ReplayManager : Component
         if (record.vehicleWheels.Count > 0 && index < record.wheelRotations.Count)
             RecordedParts.PoseWheels(record.vehicleWheels, record.wheelRotations[index]);
         if (record.motorbikeChassis != null) record.motorbikeChassis.localEulerAngles = sample.chassisRot;
+    }
+
+    /// <summary>Plays forwards at normal speed, from a pause, a fast-forward or a rewind alike.</summary>
+    public void PlayReplay()
+    {
+        var race = RaceManager.instance;
+        if (race != null && race.viewingReplay) speed = 1;
     }
 
     /// <summary>Pauses, or resumes at normal speed: a pause during a fast-forward or a rewind resumes at 1.</summary>

@@ -169,4 +169,33 @@ public sealed class ReplayTests : IDisposable
         Assert.InRange(replay.progress, at + 10, at + 11);
         Assert.True(hud.screenFade!.sceneObject.activeSelf);
     }
+
+    [Fact]
+    public void The_replay_panel_buttons_drive_the_replay()
+    {
+        var hud = RaceUI.instance!;
+        replay.ViewReplay();
+        fixture.host.RunFrames(2);
+        Assert.True(hud.replayPanel!.sceneObject.activeInHierarchy);
+        void Press(string name) => SceneObject.Find("Replay" + name)!.GetComponent<Lapline.Platform.Ui.Button>()!.Click();
+
+        Press("Speed4");
+        Assert.Equal(4, replay.playbackSpeed);
+        Press("Speed2");
+        Assert.Equal(2, replay.playbackSpeed);
+        Press("Pause");
+        Assert.Equal(0, replay.playbackSpeed);
+        Press("Play");
+        Assert.Equal(1, replay.playbackSpeed);
+        fixture.host.RunFrames(30);
+        Press("Rewind");
+        Assert.True(replay.playbackSpeed < 0);
+        Press("Restart");
+        Assert.Equal(0, replay.progress);
+        fixture.host.RunFrames(1);
+        Assert.True(hud.progressBar!.fillAmount < 0.05f);
+        Press("Exit");
+        Assert.False(fixture.race.viewingReplay);
+        Assert.False(hud.replayPanel.sceneObject.activeSelf);
+    }
 }
