@@ -141,6 +141,20 @@ public class CareerKeepingTests
     }
 
     [Fact]
+    public void A_lock_that_cannot_be_taken_for_another_reason_than_a_second_copy_does_not_stop_the_saves()
+    {
+        using var run = new ProfileFolder();
+        Directory.CreateDirectory(Path.Combine(run.folder, FolderClaim.LockFileName));
+        var profile = run.Launch();
+
+        profile.coins = 12;
+        run.Quit();
+
+        Assert.False(Logged("in use by another copy"));
+        Assert.Equal(12, SaveFileReader.Decode(File.ReadAllBytes(run.savePath)).svdCoins);
+    }
+
+    [Fact]
     public void The_copy_that_holds_the_folder_keeps_saving_and_a_later_copy_cannot_take_it()
     {
         using var run = new ProfileFolder();
