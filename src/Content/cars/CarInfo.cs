@@ -11,4 +11,8 @@ public sealed class CarInfo : Component
     /// <summary>"Street Stock" or "Super Cup".</summary>
     public string carClass = "";
     public int number;
+    string? shownNumber;
+
+    /// <summary>The race number as the scoring pylon and boards show it, made once.</summary>
+    public string numberText => shownNumber ??= number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lapline.Content.Cars;
+using Lapline.Game.Presentation;
 using Lapline.Platform.Core;
 using Lapline.Platform.Math;
 using Lapline.Platform.Rendering;
@@ -62,29 +63,54 @@ static class SponsorBoards
         label.color = Color.FromHex(sponsor.secondary);
     }
 
-    /// <summary>A tall black tower with the running order's first places lit in yellow, across from the stands.</summary>
+    /// <summary>
+    /// A tall black tower listing the running order by car number, standing in the infield behind the garages, across
+    /// from the main stands and far enough down the front stretch that the field on the grid sees it whole, turned
+    /// part way towards the cars coming down the stretch.
+    /// </summary>
     static void Pylon(TrackLayout layout, Transform parent, int outside)
     {
         var line = layout.centreLine;
-        float inside = -outside * (line.road.EdgeDistance(-outside) + 40f);
-        var station = line.At(0f);
-        var foot = new Vector3(station.position.X, 0f, station.position.Z) + station.right * inside;
-        const float height = 22f;
-        var pylon = Primitives.CreateObject("ScoringPylon", Primitives.Box(new Vector3(3.2f, height, 1.2f)),
+        var pit = layout.pitLane;
+        float along = pit.exists ? pit.to + 15f : 45f;
+        float inside = pit.exists ? pit.laneEnd + 6f : line.road.EdgeDistance(-outside) + 20f;
+        var station = line.At(along);
+        var foot = new Vector3(station.position.X, 0f, station.position.Z) - station.right * (outside * inside);
+        var facing = Vector3.Normalize(station.right * outside * 0.8f - station.forward * 0.6f);
+        const int rows = 14;
+        const float rowHeight = 1.15f, width = 4.2f, legHeight = 1f;
+        float height = rows * rowHeight + 2.4f;
+        var pylon = Primitives.CreateObject("ScoringPylon", Primitives.Box(new Vector3(width, height, 1.2f)),
             new Material("Standard", new Color(0.08f, 0.08f, 0.09f)) { name = "Pylon" }, parent);
-        pylon.transform.SetPositionAndRotation(foot + Vector3.UnitY * height * 0.5f, MathX.LookRotation(-station.right * outside));
-        for (int place = 1; place <= 8; place++)
-        {
-            var row = SceneObject.CreateChild("Place" + place, pylon.transform);
-            row.transform.localPosition = new Vector3(0f, height * 0.5f - 1.8f - place * 2.1f, -0.65f);
-            var label = row.AddComponent<TextMesh>();
-            label.text = place.ToString();
-            label.characterSize = 1.6f;
-            label.bold = true;
-            label.color = new Color(1f, 0.85f, 0.2f);
-        }
-        var top = Primitives.CreateObject("PylonTop", Primitives.Box(new Vector3(3.6f, 1.6f, 1.4f)),
+        // The tower's local -z is its lit face.
+        pylon.transform.SetPositionAndRotation(foot + Vector3.UnitY * (height * 0.5f + legHeight), MathX.LookRotation(-facing));
+        var legs = Primitives.CreateObject("PylonLegs", Primitives.Box(new Vector3(width * 0.6f, legHeight, 0.8f)),
+            new Material("Standard", new Color(0.45f, 0.47f, 0.5f)) { name = "Steel" }, pylon.transform);
+        legs.transform.localPosition = new Vector3(0f, -(height + legHeight) * 0.5f, 0f);
+        float firstRow = height * 0.5f - 1.2f;
+        var positions = Column(pylon.transform, "Positions", new Vector3(-width * 0.5f + 0.3f, firstRow, -0.62f), TextAnchor.UpperLeft,
+            new Color(0.95f, 0.95f, 0.95f), rowHeight * 0.8f);
+        positions.text = string.Join('\n', Enumerable.Range(1, rows));
+        var numbers = Column(pylon.transform, "Numbers", new Vector3(width * 0.5f - 0.3f, firstRow, -0.62f), TextAnchor.UpperRight,
+            new Color(1f, 0.85f, 0.2f), rowHeight);
+        var board = pylon.AddComponent<ScoringPylon>();
+        board.numbers = numbers;
+        board.rows = rows;
+        board.numberOf = racer => racer.GetComponent<CarInfo>()?.numberText;
+        var top = Primitives.CreateObject("PylonTop", Primitives.Box(new Vector3(width + 0.4f, 1.6f, 1.4f)),
             new Material("Unlit", new Color(0.92f, 0.12f, 0.1f)) { name = "PylonTop" }, pylon.transform);
         top.transform.localPosition = new Vector3(0f, height * 0.5f + 0.8f, 0f);
+    }
+
+    static TextMesh Column(Transform pylon, string name, Vector3 at, TextAnchor anchor, Color color, float size)
+    {
+        var column = SceneObject.CreateChild(name, pylon);
+        column.transform.localPosition = at;
+        var label = column.AddComponent<TextMesh>();
+        label.anchor = anchor;
+        label.characterSize = size;
+        label.bold = true;
+        label.color = color;
+        return label;
     }
 }

@@ -61,15 +61,21 @@ public static class TrackShowcase
         PlaceField(scene, settings);
     }
 
-    /// <summary>An AI car of the class on show on every grid slot, in order; returns the last one placed.</summary>
+    /// <summary>
+    /// An AI car of the class on show on every grid slot, in order, the scoring pylon listing them in that order;
+    /// returns the last one placed.
+    /// </summary>
     static SceneObject? PlaceField(string scene, TrackSettings settings)
     {
         var slots = settings.spawnpointContainer!.childList;
+        var pylon = SceneObject.FindObjectOfType<ScoringPylon>();
         SceneObject? last = null;
         for (int i = 0; i < slots.Count; i++)
         {
             var template = Resources.Load<SceneObject>(CarTemplates.aiPrefix + FieldPrefix(scene) + (i + 1));
-            if (template != null) last = SceneObject.Instantiate(template, slots[i].position, slots[i].rotation);
+            if (template == null) continue;
+            last = SceneObject.Instantiate(template, slots[i].position, slots[i].rotation);
+            pylon?.startingOrder.Add(last);
         }
         return last;
     }
