@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Lapline.Content;
-using Lapline.Content.Tracks;
 using Lapline.Platform.Core;
 using Lapline.Platform.Hosting;
 
@@ -13,9 +12,9 @@ namespace Lapline.App.Verbs;
 public static class BenchVerb
 {
     public const string Usage = "bench [--track all|F1..F5] [--laps N] [--cars 1..14] [--window [--frames N]]";
-    /// <summary>Game seconds the field runs before the steady figures start: the start and the first bend.</summary>
-    const float SettleSeconds = 2f;
-    /// <summary>The most game seconds a lap may take before the bench gives up waiting for the leader.</summary>
+    /// <summary>Frames the grid and countdown may take before the race starts.</summary>
+    const int MostCountdownFrames = 1000;
+    /// <summary>The most game seconds a lap may take before the bench gives up waiting for the field.</summary>
     const float LongestLapSeconds = 150f;
 
     public static int Run(string[] args)
@@ -28,7 +27,7 @@ public static class BenchVerb
         AutomationFolder.Use();
         GameContent.Register();
         Log.echo = false;
-        Console.WriteLine($"bench drivers: {BenchField.drivers}");
+        Console.WriteLine($"bench drivers: {BenchRace.drivers}");
         int result = 0;
         if (options.window) result = BenchWindow.Run(options);
         foreach (var track in options.tracks) Headless(track, options);
@@ -40,12 +39,12 @@ public static class BenchVerb
         var figures = new BenchFigures(track);
         using var host = new HeadlessHost(seed: 1, frameStep: Time.fixedDeltaTime);
         var loading = Stopwatch.StartNew();
-        host.LoadSceneNow(BenchField.VenueScene(track));
-        var pilots = BenchField.Place(TrackSettings.current!, options.cars);
+        using var race = BenchRace.Open(host, track, options.cars, options.laps);
         host.RunFrames(1);
+        race.AfterFrame();
         figures.Print("track load to first race frame", loading.Elapsed.TotalMilliseconds, "ms", "0");
+        for (int i = 0; i < MostCountdownFrames && !race.started; i++) Frame(host, race);
 
-        host.RunSeconds(SettleSeconds);
         int most = (int)(options.laps * LongestLapSeconds / Time.fixedDeltaTime);
         var frameCosts = new double[most];
         StepTimers.Reset(most + 8);
@@ -55,41 +54,50 @@ public static class BenchVerb
         float gameStart = Time.time;
         var wall = Stopwatch.StartNew();
         int frames = 0;
-        while (frames < most && BenchField.LeaderLaps(pilots) < options.laps)
+        while (frames < most && !race.over)
         {
             long started = Stopwatch.GetTimestamp();
-            host.RunFrames(1);
+            Frame(host, race);
             frameCosts[frames++] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
         double wallSeconds = wall.Elapsed.TotalSeconds;
         StepTimers.enabled = false;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
-        figures.Print("cars", pilots.Count, "", "0");
-        figures.Print("laps by the leader", BenchField.LeaderLaps(pilots), "", "0");
+        figures.Print("cars", race.racers, "", "0");
+        figures.Print("race finished", race.over ? 1 : 0, "", "0");
         figures.Print("simulated time", Time.time - gameStart, "s", "0.0");
         figures.Print("simulated seconds per wall second", (Time.time - gameStart) / wallSeconds, "", "0");
         figures.PrintSpread("frame", frameCosts, frames);
         var stepCosts = StepTimers.stepCosts.Take(Math.Min(StepTimers.steps, StepTimers.stepCosts.Length)).Select(StepTimers.Milliseconds).ToArray();
         figures.PrintSpread("physics step", stepCosts, stepCosts.Length);
-        PrintShares(figures);
+        PrintShares(figures, frames);
         figures.Print("bytes allocated per frame", frames > 0 ? (double)allocated / frames : 0, "B", "0");
         figures.Print("gen0 collections", GC.CollectionCount(0) - collectionsBefore, "", "0");
         figures.Print("peak memory", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), "MB", "0");
     }
 
-    static void PrintShares(BenchFigures figures)
+    /// <summary>One frame of the race, the bench's own work (keeping the AI at the player's wheel) counted in.</summary>
+    static void Frame(HeadlessHost host, BenchRace race)
     {
-        double step = Math.Max(1, StepTimers.stepTicks);
-        long driving = StepTimers.HookTicksOf(IsDriving);
-        long race = StepTimers.HookTicksOf(IsRaceLogic);
-        figures.Print("share of step in physics library", 100.0 * StepTimers.libraryTicks / step, "%", "0");
-        figures.Print("share of step in wheel rays and tyres", 100.0 * StepTimers.wheelTicks / step, "%", "0");
-        figures.Print("share of step in AI driving", 100.0 * driving / step, "%", "0");
-        figures.Print("share of step in race logic", 100.0 * race / step, "%", "0");
+        host.RunFrames(1);
+        race.AfterFrame();
     }
 
-    static bool IsDriving(Type type) => type == typeof(TrackPilot) || type.Namespace == "Lapline.Game.Vehicles";
+    static void PrintShares(BenchFigures figures, int frames)
+    {
+        double step = Math.Max(1, StepTimers.stepTicks);
+        figures.Print("share of step in physics library", 100.0 * StepTimers.libraryTicks / step, "%", "0");
+        figures.Print("share of step in wheel rays and tyres", 100.0 * StepTimers.wheelTicks / step, "%", "0");
+        figures.Print("share of step in AI driving", 100.0 * StepTimers.TicksOf(StepTimers.stepHookTicks, IsDriving) / step, "%", "0");
+        figures.Print("share of step in race logic", 100.0 * StepTimers.TicksOf(StepTimers.stepHookTicks, IsRaceLogic) / step, "%", "0");
+        double perFrame = 1.0 / Math.Max(1, frames);
+        figures.Print("frame hooks of AI driving per frame", StepTimers.Milliseconds(StepTimers.TicksOf(StepTimers.frameHookTicks, IsDriving)) * perFrame, "ms");
+        figures.Print("frame hooks of race logic per frame", StepTimers.Milliseconds(StepTimers.TicksOf(StepTimers.frameHookTicks, IsRaceLogic)) * perFrame, "ms");
+        figures.Print("frame hooks of everything else per frame", StepTimers.Milliseconds(StepTimers.TicksOf(StepTimers.frameHookTicks, t => !IsDriving(t) && !IsRaceLogic(t))) * perFrame, "ms");
+    }
+
+    static bool IsDriving(Type type) => type.Namespace == "Lapline.Game.Vehicles";
 
     static bool IsRaceLogic(Type type) => type.Namespace == "Lapline.Game.Race";
 }

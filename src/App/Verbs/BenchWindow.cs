@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Lapline.Content;
-using Lapline.Content.Tracks;
 using Lapline.Game.Profile;
 using Lapline.Platform.Core;
 using Lapline.Platform.Desktop;
@@ -9,12 +8,11 @@ namespace Lapline.App.Verbs;
 
 /// <summary>
 /// The windowed half of the bench: one window at 1280×720 without vsync opens on the start scene (the time to the
-/// menu's first frame is measured from the process start), then each track is loaded with the field, filmed by the
-/// chase camera from the middle of the pack, and timed frame by frame.
+/// menu's first frame is measured from the process start), then each track's race is loaded and timed frame by
+/// frame from the countdown on, filmed by the race's own chase camera behind the player's car, with its HUD.
 /// </summary>
 public static class BenchWindow
 {
-    const int WarmUpFrames = 30;
     const int LongestStartFrames = 600;
     const double HitchMilliseconds = 50;
 
@@ -46,25 +44,25 @@ public static class BenchWindow
     {
         var figures = new BenchFigures("window " + track);
         var loading = Stopwatch.StartNew();
-        host.LoadSceneNow(BenchField.VenueScene(track));
-        var pilots = BenchField.Place(TrackSettings.current!, options.cars);
-        BenchField.FilmThePack(pilots);
+        using var race = BenchRace.Open(host, track, options.cars, options.laps);
         host.RunFrames(1);
+        race.AfterFrame();
         figures.Print("track load to first race frame", loading.Elapsed.TotalMilliseconds, "ms", "0");
-        host.RunFrames(WarmUpFrames);
+        // Frames are timed from the countdown on, the start and the first bends of the race included.
         var frameCosts = new double[options.windowFrames];
         var process = Process.GetCurrentProcess();
         var processorBefore = process.TotalProcessorTime;
         int frames = 0;
-        while (frames < options.windowFrames && !host.shouldStop)
+        while (frames < options.windowFrames && !host.shouldStop && !race.over)
         {
             long started = Stopwatch.GetTimestamp();
             host.RunFrames(1);
+            race.AfterFrame();
             frameCosts[frames++] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
         process.Refresh();
         var processor = process.TotalProcessorTime - processorBefore;
-        figures.Print("cars", pilots.Count, "", "0");
+        figures.Print("cars", race.racers, "", "0");
         figures.PrintSpread("frame", frameCosts, frames);
         // The software rasteriser draws on every core: its processor time is steadier than the wall clock when
         // other work shares the machine.

@@ -85,7 +85,8 @@ public static class RaceSimulation
         return profile;
     }
 
-    static bool Over(RaceManager race, SimulateOptions options)
+    /// <summary>Whether the race is run: every racer home or out (in a time trial, every racer past the laps).</summary>
+    public static bool Over(RaceManager race, SimulateOptions options)
     {
         if (!race.raceStarted && race._raceType != RaceType.TimeTrial) return false;
         var racers = SceneObject.FindObjectsOfType<Statistics>();
@@ -98,7 +99,7 @@ public static class RaceSimulation
     /// The player's car is driven by the AI all race, the time-trial start's hand-back included. Like every AI
     /// driver it waits for the start, except in a time trial, where it drives to the line that starts the clock.
     /// </summary>
-    static void KeepTheAIAtTheWheel(RaceManager race)
+    public static void KeepTheAIAtTheWheel(RaceManager race)
     {
         var car = SceneObject.FindWithTag("Player");
         var input = car?.GetComponent<VehicleStandardInput>();

@@ -109,7 +109,9 @@ public sealed partial class SceneWorld
             long started = StepTimers.enabled ? Stopwatch.GetTimestamp() : 0;
             physicsAccumulator -= step;
             Time.fixedTime += step;
+            StepTimers.inStep = true;
             CallEach(nameof(Component.OnPhysicsStep), static c => c.hooks.physicsStep, static c => c.OnPhysicsStep());
+            StepTimers.inStep = false;
             for (int i = 0; i < stages.Count; i++) stages[i].PhysicsStep(step);
             ResumePhysicsRoutines();
             if (StepTimers.enabled) StepTimers.AddStep(Stopwatch.GetTimestamp() - started);

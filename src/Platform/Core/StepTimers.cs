@@ -18,8 +18,12 @@ public static class StepTimers
     /// <summary>Ticks of whole physics steps: the components' step hooks, the world step and the contact callbacks.</summary>
     public static long stepTicks;
     public static int steps;
-    /// <summary>Ticks each component type spent in its step, frame and late-frame hooks.</summary>
-    public static readonly Dictionary<Type, long> hookTicks = new();
+    /// <summary>Ticks each component type spent in its physics-step hooks.</summary>
+    public static readonly Dictionary<Type, long> stepHookTicks = new();
+    /// <summary>Ticks each component type spent in its frame and late-frame hooks.</summary>
+    public static readonly Dictionary<Type, long> frameHookTicks = new();
+    /// <summary>True while the physics steps' hooks run, so their time is told from the frame hooks'.</summary>
+    internal static bool inStep;
     /// <summary>The cost of each physics step in ticks, in order, while there is room left in the buffer.</summary>
     public static long[] stepCosts = Array.Empty<long>();
 
@@ -27,7 +31,8 @@ public static class StepTimers
     {
         libraryTicks = wheelTicks = stepTicks = 0;
         steps = 0;
-        hookTicks.Clear();
+        stepHookTicks.Clear();
+        frameHookTicks.Clear();
         if (stepCosts.Length < stepCapacity) stepCosts = new long[stepCapacity];
     }
 
@@ -40,15 +45,16 @@ public static class StepTimers
 
     internal static void AddHook(Type type, long ticks)
     {
-        hookTicks.TryGetValue(type, out long before);
-        hookTicks[type] = before + ticks;
+        var table = inStep ? stepHookTicks : frameHookTicks;
+        table.TryGetValue(type, out long before);
+        table[type] = before + ticks;
     }
 
-    /// <summary>Ticks spent in the hooks of the component types a test picks out.</summary>
-    public static long HookTicksOf(Func<Type, bool> which)
+    /// <summary>Ticks spent in the hooks of a table by the component types a test picks out.</summary>
+    public static long TicksOf(Dictionary<Type, long> table, Func<Type, bool> which)
     {
         long sum = 0;
-        foreach (var (type, ticks) in hookTicks)
+        foreach (var (type, ticks) in table)
             if (which(type)) sum += ticks;
         return sum;
     }

@@ -115,6 +115,7 @@ internal sealed partial class PhysicsScene
             world.Remove(collider.staticBody);
             collider.staticBody = null;
             staticColliders.Remove(collider);
+            staticRays.MarkStale();
         }
         if (collider.ownerBody != null)
         {
@@ -141,6 +142,7 @@ internal sealed partial class PhysicsScene
         collider.staticPosition = position;
         collider.staticRotation = rotation;
         staticColliders.Add(collider);
+        staticRays.MarkStale();
     }
 
     /// <summary>A static collider whose transform was moved, or whose mesh or terrain changed, follows.</summary>
@@ -159,6 +161,7 @@ internal sealed partial class PhysicsScene
         collider.staticBody.Orientation = rotation.ToJ();
         collider.staticPosition = position;
         collider.staticRotation = rotation;
+        staticRays.MarkStale();
     }
 
     /// <summary>Gives a body the shapes of all its colliders, its centre of mass and its mass and inertia.</summary>

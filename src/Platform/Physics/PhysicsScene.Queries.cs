@@ -19,10 +19,13 @@ internal sealed partial class PhysicsScene
     Rigidbody? queryIgnoredBody;
     int queryWheelLayer;
     readonly List<IDynamicTreeProxy> queryCandidates = new();
+    readonly StaticRayGrid staticRays = new();
+    Func<RigidBodyShape, bool> acceptRayShape = null!;
 
     void CreateQueryFilters()
     {
         acceptShape = AcceptShape;
+        acceptRayShape = AcceptShape;
         acceptResult = static result => result.Lambda > 0f || result.Normal.LengthSquared() > 0f;
     }
 
@@ -52,14 +55,41 @@ internal sealed partial class PhysicsScene
         if (!(length > 1e-12f) || !(maxDistance > 0f)) return false;
         BuildPendingShapes();
         var unit = direction / length;
+        float reach = MathF.Min(maxDistance, LongestRay);
         queryMask = layerMask;
         queryIgnoredBody = ignoredBody;
-        bool found = world.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), MathF.Min(maxDistance, LongestRay), acceptShape, acceptResult,
-            out var proxy, out var normal, out float lambda);
+        bool found = reach <= StaticRayGrid.ShortRay
+            ? ShortRaycast(origin.ToJ(), unit.ToJ(), reach, ignoredBody, out var proxy, out var normal, out float lambda)
+            : TreeRaycast(origin.ToJ(), unit.ToJ(), reach, out proxy, out normal, out lambda);
         queryIgnoredBody = null;
         if (!found) return false;
-        hit = Describe((RigidBodyShape)proxy!, origin, unit, lambda, normal.ToNumerics());
+        hit = Describe(proxy!, origin, unit, lambda, normal.ToNumerics());
         return true;
+    }
+
+    bool TreeRaycast(JVector origin, JVector direction, float length, out RigidBodyShape? shape, out JVector normal, out float lambda)
+    {
+        bool found = world.DynamicTree.RayCast(origin, direction, length, acceptShape, acceptResult, out var proxy, out normal, out lambda);
+        shape = found ? (RigidBodyShape)proxy! : null;
+        return found;
+    }
+
+    /// <summary>
+    /// A short ray (a wheel's, a look at the ground under a car) tests the static world's shapes in the columns it
+    /// passes through and the moving bodies one by one, instead of walking a shape tree of tens of thousands of
+    /// ground and track triangles.
+    /// </summary>
+    bool ShortRaycast(JVector origin, JVector direction, float length, Rigidbody? ignoredBody, out RigidBodyShape? best, out JVector normal, out float lambda)
+    {
+        staticRays.Refresh(staticColliders);
+        staticRays.Cast(origin, direction, length, acceptRayShape, out best, out normal, out lambda);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i].body;
+            if (bodies[i] == ignoredBody || body == null) continue;
+            foreach (var shape in body.Shapes) StaticRayGrid.Test(shape, origin, direction, acceptRayShape, ref best, ref normal, ref lambda);
+        }
+        return best != null;
     }
 
     internal RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask)

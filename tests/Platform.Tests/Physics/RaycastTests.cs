@@ -125,4 +125,36 @@ public class RaycastTests
         foreach (var c in layerCases) Assert.Equal(c.layer, terrain.GetDominantLayer(new Vector3(c.x, 0, c.z)));
         Assert.Equal(new[] { 0f, 0.7f, 0.3f }, terrain.GetTextureMix(new Vector3(30, 0, -30)));
     }
+
+    [Fact]
+    public void Short_rays_see_the_static_world_as_it_now_stands_and_the_moving_bodies_on_it()
+    {
+        using var host = PhysicsFixture.Host();
+        var ground = PhysicsFixture.Ground(200f, 50);
+        var wall = PhysicsFixture.StaticBox(new Vector3(30, 1, 0), new Vector3(2, 2, 2));
+        var box = PhysicsFixture.Box(new Vector3(-30, 0.5f, 0), Vector3.One);
+        host.RunFrames(1);
+
+        // A short ray (the column grid) and a long one (the shape tree) find the same ground point.
+        Assert.True(PhysicsQueries.Raycast(new Vector3(5, 3, 5), -Vector3.UnitY, out var near, 5f));
+        Assert.True(PhysicsQueries.Raycast(new Vector3(5, 60, 5), -Vector3.UnitY, out var far, 100f));
+        Assert.Same(ground, near.collider);
+        Assert.Same(ground, far.collider);
+        Assert.Equal(far.point, near.point);
+        Assert.Equal(far.triangleIndex, near.triangleIndex);
+
+        Assert.True(PhysicsQueries.Raycast(new Vector3(30, 3, 0), -Vector3.UnitY, out var onWall, 5f));
+        Assert.Same(wall, onWall.collider);
+        Assert.Equal(1f, onWall.distance, 3);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(-30, 3, 0), -Vector3.UnitY, out var onBox, 5f));
+        Assert.Same(box, onBox.rigidbody);
+        Assert.Equal(2f, onBox.distance, 2);
+
+        wall.transform.position = new Vector3(30, 1, 20);
+        host.RunFrames(1);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(30, 3, 0), -Vector3.UnitY, out var gone, 5f));
+        Assert.Same(ground, gone.collider);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(30, 3, 20), -Vector3.UnitY, out var moved, 5f));
+        Assert.Same(wall, moved.collider);
+    }
 }
