@@ -30,7 +30,7 @@ public static partial class MenuLayout
             {
                 menu.HideMessage(menu.MSGbroke);
                 menu.showALRV(0);
-            }, name: "WatchVideo");
+            }, name: "BrokeWatchVideo");
         video.normalColor = MenuLook.accentDark;
         menu.btnBrokeRV = video.sceneObject;
         menu.messages = new[] { menu.pnlWl1, menu.pnlWl2, menu.pnlMSGCoins, menu.MSGReward, menu.MSGRewardT, menu.MSGbroke };

@@ -23,7 +23,7 @@ sealed class MenuFixture : IDisposable
     public mainMenu menu => mainMenu.menu ?? throw new InvalidOperationException("no menu is live");
     public myUA ua => myUA.ua ?? throw new InvalidOperationException("no advertising wrapper is live");
 
-    /// <summary>Starts the app on a save (or none) and runs it until the menu has started and both adverts loaded.</summary>
+    /// <summary>Starts the app on a save (or none) and runs it until the menu has started and both adverts are loaded.</summary>
     public MenuFixture(pd.PlayerSave? save = null)
     {
         if (save != null) run.WriteSave(save);
@@ -34,7 +34,8 @@ sealed class MenuFixture : IDisposable
     {
         run.Launch();
         AdService.latencySeconds = 0f;
-        host.RunFrames(4);
+        Assert.True(host.RunUntil(() => myUA.ua is { rewardedReady: true, interstitialReady: true }, 120), "the adverts did not load");
+        host.RunFrames(2);
         Assert.Equal("mainMenu", Scenes.active.name);
     }
 
