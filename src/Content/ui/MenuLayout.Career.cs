@@ -43,28 +43,30 @@ public static partial class MenuLayout
         var screen = MenuLook.Screen(canvas, "LeaguePanel");
         var card = MenuLook.Card(screen, "League");
         menu.txtLeagueName = card.GetComponentInChildren<Label>();
-        menu.txtLeagueTeam = MenuLook.Text(card, 66f, 60f, "", 22f, name: "Team");
-        menu.txtLeagueEvents = MenuLook.Text(card, 132f, 130f, "", 20f, UiStyle.dimTextColor, "Events");
+        menu.txtLeagueTeam = MenuLook.Text(card, 62f, 52f, "", 21f, name: "Team");
+        menu.txtLeagueEvents = MenuLook.Text(card, 118f, 100f, "", 18f, UiStyle.dimTextColor, "Events");
         menu.txtLeagueEvents.alignment = TextAlignment.UpperLeft;
-        menu.txtEvent = MenuLook.Text(card, 268f, 36f, "", 26f, MenuLook.accent, "NextEvent");
+        menu.txtLeagueEvents.lineSpacing = 1.1f;
+        // Two lines' room: "Next Event: Carburetor Road Course Qualifying" does not fit on one.
+        menu.txtEvent = MenuLook.Text(card, 220f, 54f, "", 22f, MenuLook.accent, "NextEvent");
         menu.txtEvent.bold = true;
-        var race = MenuLook.Wide(card, 310f, "Start  ▶", menu.loadRace, "LeagueRace", primary: true);
+        var race = MenuLook.Wide(card, 280f, "Start  ▶", menu.loadRace, "LeagueRace", primary: true);
         menu.btnLeagueRace = race.sceneObject;
-        var finish = MenuLook.Wide(card, 310f, "Finish the season", menu.finishSeason, "FinishLeague", primary: true);
+        var finish = MenuLook.Wide(card, 280f, "Finish the season", menu.finishSeason, "FinishLeague", primary: true);
         menu.btnFinishLeague = finish.sceneObject;
         focus[League] = race;
         float half = (MenuLook.contentWidth - MenuLook.gap) / 2f, right = MenuLook.inset + half + MenuLook.gap;
-        MenuLook.Button(card, MenuLook.inset, 372f, half, "Standings", () => OpenTable(menu, qualifying: false), "Standings");
-        MenuLook.Button(card, right, 372f, half, "Qualifying order", () => OpenTable(menu, qualifying: true), "QualifyingOrder");
-        MenuLook.Button(card, MenuLook.inset, 434f, half, "Tune-up shop", () => OpenShop(menu), "TuneUpShop");
-        MenuLook.Button(card, right, 434f, half, "League settings", () => OpenLeagueSettings(menu), "LeagueSettings");
-        MenuLook.Back(card, () => menu.loadPanel(Main), "Main menu");
+        MenuLook.Button(card, MenuLook.inset, 340f, half, "Standings", () => OpenTable(menu, qualifying: false), "Standings");
+        MenuLook.Button(card, right, 340f, half, "Qualifying order", () => OpenTable(menu, qualifying: true), "QualifyingOrder");
+        MenuLook.Button(card, MenuLook.inset, 400f, half, "Tune-up shop", () => OpenShop(menu), "TuneUpShop");
+        MenuLook.Button(card, right, 400f, half, "League settings", () => OpenLeagueSettings(menu), "LeagueSettings");
+        // Half a row wide, so the arrow keys go down through the two columns above before they reach it.
+        MenuLook.Back(card, () => menu.loadPanel(Main), "Main menu", width: half);
         return screen;
     }
 
     static void OpenTable(mainMenu menu, bool qualifying)
     {
-        menu.destroyMenuCar();
         menu.loadPanel(Standings);
         if (qualifying) menu.loadStandingsQ();
         else menu.loadStandings();
@@ -82,19 +84,19 @@ public static partial class MenuLayout
         menu.ShowLeagueSettings();
     }
 
-    const float rowHeight = 30f;
+    const float rowHeight = 28f;
 
     static RectTransform BuildStandings(Canvas canvas, mainMenu menu, Selectable?[] focus)
     {
         var screen = MenuLook.Screen(canvas, "StandingsPanel");
-        const float width = 640f, height = 600f;
-        var card = MenuLook.Card(screen, "Standings", Placement.At(Anchor.Top, 0f, 96f, width, height));
+        const float width = 640f, height = MenuLook.cardHeight;
+        var card = MenuLook.Card(screen, "Standings", Placement.At(Anchor.TopLeft, MenuLook.cardLeft, MenuLook.cardTop, width, height));
         menu.txtStandingsTitle = card.GetComponentInChildren<Label>();
         var names = new Label[14];
         var results = new Label[14];
         for (int i = 0; i < 14; i++)
         {
-            float y = 72f + i * rowHeight;
+            float y = 70f + i * rowHeight;
             var row = UiBuilder.Panel(card, Placement.At(Anchor.TopLeft, MenuLook.inset, y, width - 2f * MenuLook.inset, rowHeight - 2f),
                 i % 2 == 0 ? MenuLook.rowShade : Color.clear, "Row" + (i + 1));
             row.cornerRadius = 4f;

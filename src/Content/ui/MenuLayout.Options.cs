@@ -13,9 +13,9 @@ public static partial class MenuLayout
         ("Steer", "Left, Right or A, D  ·  pad stick"),
         ("Respawn", "R"),
         ("Camera", "C"),
-        ("Pause", "Esc"),
+        ("Pause, leave the race", "Esc"),
         ("Full screen", "F11"),
-        ("Menus", "arrows, Enter, Esc  ·  d-pad, A, B  ·  mouse"),
+        ("Menus", "arrows, Enter, Esc  ·  pad  ·  mouse"),
     };
 
     static RectTransform BuildOptions(Canvas canvas, mainMenu menu, Selectable?[] focus)

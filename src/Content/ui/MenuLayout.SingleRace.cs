@@ -52,17 +52,16 @@ public static partial class MenuLayout
     {
         var screen = MenuLook.Screen(canvas, "SingleRaceTracksPanel");
         var card = MenuLook.Card(screen, "Single race: track");
-        var frame = UiBuilder.Panel(card, Placement.At(Anchor.TopLeft, MenuLook.inset, 74f, MenuLook.contentWidth, 262f), new Color(0f, 0f, 0f, 0.5f), "MapFrame");
+        var frame = UiBuilder.Panel(card, Placement.At(Anchor.TopLeft, MenuLook.inset, 74f, MenuLook.contentWidth, 240f), new Color(0f, 0f, 0f, 0.5f), "MapFrame");
         frame.cornerRadius = 8f;
         menu.imgTrack = UiBuilder.Image(frame, Placement.Fill(6f, 6f, 6f, 6f), Color.white, name: "TrackMap");
         menu.imgTrack.preserveAspect = true;
-        menu.txtTrack = MenuLook.Text(card, 344f, 60f, "", 24f, name: "TrackName");
+        menu.txtTrack = MenuLook.Text(card, 322f, 38f, "", 28f, name: "TrackName");
         menu.txtTrack.bold = true;
         float half = (MenuLook.contentWidth - MenuLook.gap) / 2f, right = MenuLook.inset + half + MenuLook.gap;
-        MenuLook.Button(card, MenuLook.inset, 412f, half, "◀  Previous", () => menu.getSRTrack(-1), "PreviousTrack");
-        MenuLook.Button(card, right, 412f, half, "Next  ▶", () => menu.getSRTrack(1), "NextTrack");
-        menu.txtSRTrackPrice = UiBuilder.Label(card, Placement.At(Anchor.TopRight, -MenuLook.inset, 344f, 220f, 30f), "", 22f,
-            TextAlignment.MiddleRight, MenuLook.accent, "TrackPrice");
+        menu.txtSRTrackPrice = MenuLook.Text(card, 362f, 30f, "", 22f, MenuLook.accent, "TrackPrice");
+        MenuLook.Button(card, MenuLook.inset, 402f, half, "◀  Previous", () => menu.getSRTrack(-1), "PreviousTrack");
+        MenuLook.Button(card, right, 402f, half, "Next  ▶", () => menu.getSRTrack(1), "NextTrack");
         MenuLook.Back(card, () => BackToCars(menu), "Car");
         BuildRaceSettings(screen, menu, focus);
         return screen;

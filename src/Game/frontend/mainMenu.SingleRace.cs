@@ -89,7 +89,7 @@ public sealed partial class mainMenu
         sel = Math.Clamp(sel + step, 0, tracks.Length - 1);
         string scene = tracks[sel];
         var track = TrackOf(scene);
-        if (txtTrack != null) txtTrack.text = track == null ? scene : $"{track.trackName}\n{track.laps} laps at full distance";
+        if (txtTrack != null) txtTrack.text = track?.trackName ?? scene;
         if (imgTrack != null) imgTrack.picture = TrackPicture(scene);
         bool unlocked = Profile.uTracks.Contains(scene);
         if (txtSRTrackPrice != null) txtSRTrackPrice.text = unlocked ? "" : "Unlock Cost: " + TrackPrice + " coins";

@@ -55,7 +55,7 @@ public sealed class AdOverlay : Component
         UiBuilder.Label(card, Placement.Row(300f, 40f, 40f), testMode ? "Test advert: nothing here is for sale" : "Advertisement",
             UiStyle.bodySize, TextAlignment.MiddleCenter, cardText.WithAlpha(0.8f));
         countdown = UiBuilder.Label(screen, Placement.At(Anchor.TopLeft, 40f, 30f, 600f, 40f), "", UiStyle.bodySize, color: UiStyle.textColor, name: "Countdown");
-        closeButton = UiBuilder.Button(screen, Placement.At(Anchor.TopRight, -40f, 24f, 180f, 52f), "Close  X", Close, name: "Close");
+        closeButton = UiBuilder.Button(screen, Placement.At(Anchor.TopRight, -40f, 24f, 180f, 52f), "Close  ✕", Close, name: "Close");
         closeButton.isCancelButton = true;
         closeButton.Focus();
         ShowTime();

@@ -46,6 +46,22 @@ public sealed class OptionsAndAdvertsTests
         Assert.Contains(Log.entries, e => e.message == "Vela Ads Rewarded Ad Completed");
     }
 
+    [Fact]
+    public void With_no_fill_in_the_settings_no_video_is_offered_and_each_miss_is_logged()
+    {
+        using var run = new Lapline.Game.Tests.Profile.ProfileFolder();
+        run.Launch();
+        KeyValueStore.SetFloat(AdsInitializer.FillRateKey, 0f);
+        KeyValueStore.SetFloat(AdsInitializer.LatencyKey, 0.1f);
+        run.Quit();
+        run.Launch();
+        run.runningHost.RunFrames(60);
+        Assert.False(myUA.ua!.rewardedReady);
+        Assert.False(mainMenu.menu!.btnRV!.activeSelf);
+        Assert.Contains(Log.entries, e => e.message.StartsWith("Error loading Ad Unit Android_Rewarded: NoFill - "));
+        Assert.Contains(Log.entries, e => e.message == "Vela Ads initialization complete.");
+    }
+
     [Theory]
     [InlineData("Touch", "Tilt")]
     [InlineData("Tilt", "Touch")]

@@ -76,4 +76,33 @@ public sealed class ScriptedPlayerTests
         Assert.Equal(200, saved.svdTeamMoney);
         Assert.Equal((100, 5), (saved.svdLeague.distance, saved.svdLeague.difficulty));
     }
+
+    [Fact]
+    public void A_player_with_a_pad_moves_chooses_and_goes_back_through_the_panels()
+    {
+        using var game = new MenuFixture();
+        void Pad(Key key)
+        {
+            game.host.input.Press(key);
+            game.host.RunFrames(1);
+            game.host.input.Hold(key, false);
+        }
+        Pad(Key.PadDown);
+        Pad(Key.PadA);
+        Assert.True(game.Shows(MenuLayout.SingleRaceCars));
+        Pad(Key.PadA);
+        Assert.True(game.Shows(MenuLayout.SingleRaceTracks));
+        Pad(Key.PadB);
+        Assert.True(game.Shows(MenuLayout.SingleRaceCars));
+        Pad(Key.PadB);
+        Assert.True(game.Shows(mainMenu.MainPanel));
+        Pad(Key.PadA);
+        Assert.True(game.Shows(MenuLayout.Career));
+        // With no league the continue button cannot be used, so the first new league has the focus.
+        Pad(Key.PadA);
+        Assert.True(game.Shows(mainMenu.OffersPanel));
+        Pad(Key.PadA);
+        Assert.True(game.Shows(mainMenu.LeaguePanel));
+        Assert.Equal("Rookie", game.profile.league!.getPlayerTeam().name);
+    }
 }
