@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lapline.Content.SceneFlow;
+using Lapline.Content.Tracks;
 using Lapline.Game.Frontend;
 using Lapline.Game.Profile;
 using Lapline.Game.Profile.SaveFile;
@@ -26,6 +28,8 @@ sealed class MenuFixture : IDisposable
     /// <summary>Starts the app on a save (or none) and runs it until the menu has started and both adverts are loaded.</summary>
     public MenuFixture(pd.PlayerSave? save = null)
     {
+        // Other tests register the bare venue under a track's name; the menu leads to the race scenes.
+        foreach (var track in TrackDataFile.sceneNames) Scenes.Register(track, RaceScene.Build(track));
         if (save != null) run.WriteSave(save);
         Launch();
     }
