@@ -6,7 +6,7 @@ using Lapline.Platform.Input;
 
 namespace Lapline.Game.Tests.Frontend;
 
-/// <summary>A player with a mouse going through the real menu scene, into the tracks and back, and what the save file keeps.</summary>
+/// <summary>Players going through the real menu scene, into the tracks and back, and what the save file keeps.</summary>
 public sealed class ScriptedPlayerTests
 {
     [Fact]
@@ -27,29 +27,51 @@ public sealed class ScriptedPlayerTests
         Assert.Equal("Rookie", signed.svdLeague!.grid.Single(t => !t.isAI).name);
         Assert.Equal(400, signed.svdTeamMoney);
 
+        // The qualifying: two timed laps.
         game.Click("LeagueRace");
-        Assert.True(game.host.RunUntil(() => Scenes.active.name == "F1", 5));
-        game.host.RunFrames(2);
-        var race = RaceManager.instance!;
-        Assert.Equal(2, race.totalLaps);
-        Assert.Single(SceneObject.FindObjectsOfType<Statistics>(), s => s.sceneObject.activeInHierarchy && s.sceneObject.CompareTag("Player"));
-        game.host.input.Press(Key.Escape);
-        Assert.True(game.host.RunUntil(() => Scenes.active.name == "mainMenu" && Scenes.pending == null, 5));
-        game.host.RunFrames(2);
+        var qualifying = RaceOn(game, "F1");
+        Assert.Equal(2, qualifying.totalLaps);
+        FinishInOrder(game, Racers().Where(s => s.sceneObject.CompareTag("Player")));
+        game.Click("Continue");
+        BackAtMenu(game);
         Assert.True(game.Shows(mainMenu.LeaguePanel));
+        Assert.Equal("Next Event: Fuel Motorpark", game.Text("NextEvent").text);
+        Assert.False(game.Saved().svdLeague!.loadQ);
+        game.Click("OK");
+
+        game.Click("QualifyingOrder");
+        Assert.DoesNotContain(game.menu.stdResult, r => r.text == "------");
+        game.Click("Back");
+
+        // The race: the field of fourteen; three cars finish ahead of the player, who comes in fourth.
+        game.Click("LeagueRace");
+        var race = RaceOn(game, "F1");
+        Assert.Equal(14, Racers().Count(s => s.sceneObject.activeInHierarchy));
+        var opponents = Racers().Where(s => !s.sceneObject.CompareTag("Player")).Take(3);
+        FinishInOrder(game, opponents.Append(Racers().Single(s => s.sceneObject.CompareTag("Player"))));
+        Assert.True(race.raceCompleted);
+        game.Click("Continue");
+        BackAtMenu(game);
+        Assert.Equal("Next Event: 3 Turn Speedway Qualifying", game.Text("NextEvent").text);
+        var afterRace = game.Saved();
+        Assert.Equal(1, afterRace.svdLeague!.stage);
+        Assert.Equal(11, afterRace.svdLeague.grid.Single(t => !t.isAI).points);
+        Assert.Equal(400 + 400 / 4, afterRace.svdTeamMoney);
+        Assert.Equal(99.4f, afterRace.svdTuPower, 4);
+        game.Click("OK");
 
         game.Click("Standings");
         Assert.True(game.Shows(MenuLayout.Standings));
         Assert.Contains(game.menu.stdNames, n => n.text == "Player");
-        Assert.All(game.menu.stdResult, r => Assert.Equal("0", r.text));
+        Assert.Equal("11", game.menu.stdResult[Array.FindIndex(game.menu.stdNames, n => n.text == "Player")].text);
         game.Click("Back");
         Assert.True(game.Shows(mainMenu.LeaguePanel));
 
         game.Click("TuneUpShop");
         Assert.True(game.Shows(MenuLayout.TuneUp));
         game.Click("TunePower");
-        Assert.Equal("101%", game.Text("PowerLevel").text);
-        Assert.Equal("Team budget: 200$", game.Text("Budget").text);
+        Assert.Equal("100.4%", game.Text("PowerLevel").text);
+        Assert.Equal("Team budget: 300$", game.Text("Budget").text);
         game.Click("Back");
         game.Click("Back");
         Assert.True(game.Shows(mainMenu.MainPanel));
@@ -71,10 +93,36 @@ public sealed class ScriptedPlayerTests
         game.run.Quit();
         var saved = game.Saved();
         Assert.Equal("Rookie", saved.svdLeague!.grid.Single(t => !t.isAI).name);
-        Assert.Equal(101f, saved.svdTuPower);
-        Assert.Equal((100f, 100f), (saved.svdTuBrakes, saved.svdTuHandle));
-        Assert.Equal(200, saved.svdTeamMoney);
+        Assert.Equal(100.4f, saved.svdTuPower, 4);
+        Assert.Equal((99.4f, 99.4f), (saved.svdTuBrakes, saved.svdTuHandle));
+        Assert.Equal(300, saved.svdTeamMoney);
         Assert.Equal((100, 5), (saved.svdLeague.distance, saved.svdLeague.difficulty));
+    }
+
+    static Statistics[] Racers() => SceneObject.FindObjectsOfType<Statistics>();
+
+    /// <summary>Waits for the track to load and its countdown to end.</summary>
+    static RaceManager RaceOn(MenuFixture game, string scene)
+    {
+        Assert.True(game.host.RunUntil(() => Scenes.active.name == scene && RaceManager.instance is { raceStarted: true }, 900));
+        return RaceManager.instance!;
+    }
+
+    /// <summary>The racers cross the line for the last time in this order, a second apart; then the results show.</summary>
+    static void FinishInOrder(MenuFixture game, IEnumerable<Statistics> order)
+    {
+        foreach (var racer in order.ToList())
+        {
+            racer.FinishRace();
+            game.host.RunFrames(60);
+        }
+        game.host.RunFrames(120);
+    }
+
+    static void BackAtMenu(MenuFixture game)
+    {
+        Assert.True(game.host.RunUntil(() => Scenes.active.name == "mainMenu" && Scenes.pending == null && mainMenu.menu != null, 600));
+        game.host.RunFrames(3);
     }
 
     [Fact]
