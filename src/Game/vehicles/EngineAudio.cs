@@ -17,9 +17,13 @@ public sealed class EngineAudio : Component
     public float idlePitch = 0.65f, topPitch = 1.9f;
     /// <summary>How far the pitch falls back at a change up, as a share of the gear's range.</summary>
     public float shiftDrop = 0.45f;
-    public float minVolume = 0.45f, maxVolume = 0.85f;
+    /// <summary>
+    /// Level at a closed and an open throttle. Fourteen engines share the mix on the grid, so each stays well down:
+    /// louder, and the output limiter squashes the field into a drone.
+    /// </summary>
+    public float minVolume = 0.2f, maxVolume = 0.45f;
     /// <summary>Distance within which the engine is heard at full level, metres.</summary>
-    public float minDistance = 3f;
+    public float minDistance = 2f;
 
     AudioSource? source;
     VehicleController? controller;

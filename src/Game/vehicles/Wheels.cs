@@ -39,6 +39,11 @@ public sealed class Wheels : Component
     public AudioClip? _skidSound;
     public float sidewaySlipLimit;
     public float forwardSlipLimit;
+    /// <summary>
+    /// Slowest the car may move for a tyre to skid, m/s. The slip is a ratio of speeds, so a car settling onto its
+    /// springs on the grid shows large slips at a walking pace; at that pace a tyre makes no squeal and no mark.
+    /// </summary>
+    public float minSkidSpeed = 3f;
 
     /// <summary>Per surface, the wheel's particle copies that carry its effect's name.</summary>
     ParticleSystem[][] surfaceEffects = Array.Empty<ParticleSystem[]>();
@@ -208,13 +213,14 @@ public sealed class Wheels : Component
     }
 
     /// <summary>
-    /// The tyre skids when it touches the ground and slides sideways past either limit. Both limits are held against
-    /// the sideways slip; the forward slip only makes the sound louder.
+    /// The tyre skids when it touches the ground and slides sideways past either limit while the car moves faster
+    /// than a walk. Both limits are held against the sideways slip; the forward slip only makes the sound louder.
     /// </summary>
     bool Skidding(float sidewaysLimit, float secondLimit)
     {
         bool grounded = _wc != null && _wc.GetGroundHit(out wheelHit);
         if (!grounded) return false;
+        if (body != null && body.velocity.LengthSquared() < minSkidSpeed * minSkidSpeed) return false;
         float sideways = MathF.Abs(wheelHit.sidewaysSlip);
         return sideways >= sidewaysLimit || sideways >= secondLimit;
     }

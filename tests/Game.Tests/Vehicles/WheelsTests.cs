@@ -52,8 +52,16 @@ public sealed class WheelsTests : IDisposable
         Floor("Unknown", unknown, 20f, 80f);
         var marks = new SceneObject("Skidmarks").AddComponent<Skidmark>();
         var car = SceneObject.Instantiate(Resources.Load<SceneObject>("PlayerCars/pcType10_1")!, new Vector3(15f, 0.6f, 0f), Quaternion.Identity);
-        host.RunFrames(25);
         var wheels = car.GetComponentsInChildren<Wheels>();
+        // Settling onto its springs after the drop is no skid: no squeal, no marks.
+        float loudest = 0f;
+        host.RunUntil(() =>
+        {
+            loudest = MathF.Max(loudest, wheels.Max(w => w.skidAudioSource!.volume));
+            return false;
+        }, 25);
+        Assert.Equal(0f, loudest);
+        Assert.Equal(0, marks.markIndex);
         Assert.Equal(4, wheels.Length);
         Assert.All(wheels, w => Assert.Same(TrackMaterials.asphaltTexture, w.currentTexture));
         Assert.All(wheels, w => Assert.Equal(-1, w.lastSkid));
@@ -78,6 +86,25 @@ public sealed class WheelsTests : IDisposable
         Assert.False(Smoke(leading).emitting);
         Assert.Equal(strip, leading.lastSkid);
         Assert.Equal(volume, leading.skidAudioSource!.volume);
+    }
+
+    /// <summary>Fourteen cars dropped onto the banked grid settle with large slips at a walking pace: no squeal.</summary>
+    [Fact]
+    public void A_field_settling_on_the_grid_makes_no_skid_sound_and_no_marks()
+    {
+        host.Dispose();
+        using var run = new Race.RaceFixture();
+        run.Load("F1");
+        var wheels = SceneObject.FindObjectsOfType<Wheels>();
+        Assert.Equal(56, wheels.Length);
+        float loudest = 0f;
+        run.host.RunUntil(() =>
+        {
+            loudest = MathF.Max(loudest, wheels.Max(w => w.skidAudioSource!.volume));
+            return false;
+        }, 120);
+        Assert.Equal(0f, loudest);
+        Assert.Equal(0, SceneObject.FindObjectOfType<Skidmark>()!.markIndex);
     }
 
     static ParticleSystem Smoke(Wheels wheel) =>
