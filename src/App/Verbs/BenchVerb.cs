@@ -43,7 +43,15 @@ public static class BenchVerb
         host.RunFrames(1);
         race.AfterFrame();
         figures.Print("track load to first race frame", loading.Elapsed.TotalMilliseconds, "ms", "0");
-        for (int i = 0; i < MostCountdownFrames && !race.started; i++) Frame(host, race);
+        var countdown = new double[MostCountdownFrames];
+        int countdownFrames = 0;
+        while (countdownFrames < MostCountdownFrames && !race.started)
+        {
+            long started = Stopwatch.GetTimestamp();
+            Frame(host, race);
+            countdown[countdownFrames++] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
+        figures.PrintSpread("grid and countdown frame", countdown, countdownFrames);
 
         int most = (int)(options.laps * LongestLapSeconds / Time.fixedDeltaTime);
         var frameCosts = new double[most];

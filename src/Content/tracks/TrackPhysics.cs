@@ -12,7 +12,9 @@ static class TrackPhysics
 {
     public static void AddSurfaceColliders(SceneObject road, SceneObject leftWall, SceneObject rightWall, SceneObject ground, TrackAssets assets)
     {
-        road.AddComponent<MeshCollider>().sharedMesh = assets.road;
+        var roadCollider = road.AddComponent<MeshCollider>();
+        roadCollider.sharedMesh = assets.road;
+        roadCollider.drivingSurface = true;
         leftWall.AddComponent<MeshCollider>().sharedMesh = assets.leftWall;
         rightWall.AddComponent<MeshCollider>().sharedMesh = assets.rightWall;
         var shape = assets.ground;

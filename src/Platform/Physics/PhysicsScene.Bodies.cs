@@ -138,6 +138,9 @@ internal sealed partial class PhysicsScene
         body.Friction = collider.friction;
         body.Restitution = collider.bounciness;
         if (shapeBuffer.Count > 0) body.AddShapes(shapeBuffer, MassInertiaUpdateMode.Preserve);
+        // Created asleep: a new static body is otherwise awake for a second, and the library then walks every pair
+        // of it with the other static shapes it overlaps (thousands, on a track) each step.
+        body.SetActivationState(false);
         collider.staticBody = body;
         collider.staticPosition = position;
         collider.staticRotation = rotation;
