@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lapline.Content;
+using Lapline.Game.Race;
 using Lapline.Platform.Core;
 using Lapline.Platform.Desktop;
 using Lapline.Platform.Input;
@@ -12,9 +13,13 @@ namespace Lapline.App.Verbs;
 /// </summary>
 public static class ScreenshotVerb
 {
-    public const string Usage = "screenshot OUT.png [--scene NAME] [--frames N] [--width W --height H] [--press FRAME:KEY]... [--hold FROM-TO:KEY]...";
+    public const string Usage = "screenshot OUT.png [--scene NAME] [--frames N] [--width W --height H] [--press FRAME:KEY]... [--hold FROM-TO:KEY]... [--race LAPS [--qualifying]] [--autopilot]";
 
-    sealed record Options(string output, string? scene, int frames, int width, int height, ScriptedPresses presses);
+    /// <param name="raceLaps">a single race of this many laps from a live profile (0: the scene as it opens on its own)</param>
+    /// <param name="qualifying">that single race's qualifying run</param>
+    /// <param name="autopilot">the AI drives the player's car, so a picture can be taken mid-race or at the results</param>
+    sealed record Options(string output, string? scene, int frames, int width, int height, ScriptedPresses presses,
+        int raceLaps = 0, bool qualifying = false, bool autopilot = false);
 
     public static int Run(string[] args)
     {
@@ -56,10 +61,19 @@ public static class ScreenshotVerb
             Console.Error.WriteLine($"lapline screenshot: {noWindow.Message}");
             return 1;
         }
+        if (options.raceLaps > 0)
+        {
+            var profile = RaceSimulation.SingleRaceProfile(carClass: 1, cars: 14, options.raceLaps, difficulty: 5);
+            profile.isQ = options.qualifying;
+        }
         using (var host = opened)
         {
             host.LoadSceneNow(scene);
-            host.RunFrames(options.frames - 1);
+            for (int frame = 1; frame < options.frames; frame++)
+            {
+                host.RunFrames(1);
+                if (options.autopilot && RaceManager.instance is { } race) RaceSimulation.KeepTheAIAtTheWheel(race);
+            }
             host.RequestScreenshot(options.output);
             host.RunFrames(1);
             shot = host.lastScreenshot;
@@ -88,6 +102,8 @@ public static class ScreenshotVerb
     static bool TryParse(string[] args, out Options options, out string problem)
     {
         options = new Options("", null, 120, 1280, 720, new ScriptedPresses());
+        int raceLaps = 0;
+        bool qualifying = false, autopilot = false;
         problem = "";
         var presses = new ScriptedPresses();
         string? output = null, scene = null;
@@ -99,6 +115,12 @@ public static class ScreenshotVerb
             {
                 if (output != null) { problem = $"unexpected argument \"{arg}\""; return false; }
                 output = arg;
+                continue;
+            }
+            if (arg == "--qualifying" || arg == "--autopilot")
+            {
+                if (arg == "--qualifying") qualifying = true;
+                else autopilot = true;
                 continue;
             }
             if (i + 1 >= args.Length) { problem = $"{arg} needs a value"; return false; }
@@ -115,6 +137,8 @@ public static class ScreenshotVerb
                     problem = $"--hold takes FROM-TO:KEY with the first and last frame to hold the key and a key name such as UpArrow, not \"{value}\"";
                     return false;
                 case "--frames" when TryPositive(value, 1, out frames): break;
+                case "--race" when TryPositive(value, 1, out raceLaps): break;
+                case "--race": problem = $"--race takes a number of laps (at least 1), not \"{value}\""; return false;
                 case "--width" when TryPositive(value, 64, out width): break;
                 case "--height" when TryPositive(value, 64, out height): break;
                 case "--frames" or "--width" or "--height":
@@ -124,7 +148,8 @@ public static class ScreenshotVerb
             }
         }
         if (string.IsNullOrWhiteSpace(output)) { problem = "name the PNG file to write"; return false; }
-        options = new Options(output, scene, frames, width, height, presses);
+        if (qualifying && raceLaps == 0) { problem = "--qualifying goes with --race LAPS"; return false; }
+        options = new Options(output, scene, frames, width, height, presses, raceLaps, qualifying, autopilot);
         return true;
     }
 

@@ -7,8 +7,9 @@ namespace Lapline.Content.Cars;
 
 /// <summary>
 /// The cameras the player's car carries, under a switcher that puts the scene's chase camera first: the in-car
-/// view from the driver's head, the dashboard view from "camPos1", and the high follow view that chases "camTarget".
-/// Each starts switched off; the switcher shows one at a time.
+/// view over the front of the roof, the dashboard view from "camPos1" on the bonnet, and the high follow view that
+/// chases "camTarget". Each starts switched off; the switcher shows one at a time. The body is drawn from outside
+/// only, so no view sits inside it.
 /// </summary>
 public static class CarCameras
 {
@@ -18,7 +19,7 @@ public static class CarCameras
     {
         var rig = SceneObject.CreateChild(SwitcherName, car.transform);
         rig.AddComponent<CameraSwitcher>();
-        var head = new Vector3(-0.36f, model.roofHeight - 0.12f, model.length * 0.5f - model.hoodLength - model.windshieldRun - 0.6f);
+        var head = new Vector3(0f, model.roofHeight + 0.22f, model.length * 0.5f - model.hoodLength - model.windshieldRun - 0.05f);
         var inCar = Camera(rig, "InCarCamera", head, 68f);
         inCar.sceneObject.AddComponent<PlayerFPCamera>();
         var dash = car.transform.FindDeep("camPos1");

@@ -11,7 +11,8 @@ namespace Lapline.Content.Cars;
 /// <summary>
 /// A drivable car: a rigid body on the root with a box for the body on the child "Body", four wheel colliders carrying the visible
 /// wheels (tagged "Wheel", which is what replays record), the vehicle controller tuned by the car's class, the "Chassis" with the painted body, and the camera
-/// points "camTarget" (behind and above the car, what the follow camera chases) and "camPos1" (the driver's eye).
+/// points "camTarget" (behind and above the car, what the follow camera chases) and "camPos1" (the dashboard view,
+/// on the bonnet).
 /// The player's template is tagged "Player", the AI's "Opponent". Every collider sits on a child object: the race
 /// puts a respawning or knocked-out car's parts (not its root) on "IgnoreCollision", and the physics reads each
 /// collider's own object's layer, so a box on the root would keep hitting other cars.
@@ -115,8 +116,9 @@ public static class RacerTemplate
     {
         var target = SceneObject.CreateChild("camTarget", root.transform);
         target.transform.localPosition = new Vector3(0f, model.roofHeight * 0.8f, 0f);
-        var eye = SceneObject.CreateChild("camPos1", root.transform);
-        eye.transform.localPosition = new Vector3(-0.36f, model.roofHeight - 0.2f, model.length * 0.5f - model.hoodLength - model.windshieldRun - 0.25f);
-        eye.transform.localRotation = MathX.Euler(4f, 0f, 0f);
+        // The dashboard view sits low on the bonnet just ahead of the windscreen: the body has no inside to look out of.
+        var dash = SceneObject.CreateChild("camPos1", root.transform);
+        dash.transform.localPosition = new Vector3(0f, model.beltHeight + 0.22f, model.length * 0.5f - model.hoodLength + 0.2f);
+        dash.transform.localRotation = MathX.Euler(3f, 0f, 0f);
     }
 }

@@ -21,7 +21,7 @@ public static class RaceMarkers
     /// <summary>World height of the minimap camera, metres, and its field of view, degrees.</summary>
     const float mapHeight = 190f, mapFieldOfView = 60f;
     /// <summary>Side of a pointer, metres: seen from the map's height it reads as a dot a few pixels wide.</summary>
-    const float pointerSide = 9f;
+    const float pointerSide = 14f;
 
     public static void AddMinimap()
     {

@@ -78,25 +78,24 @@ static class RacingPanel
     /// <summary>A round dial with the speeds marked where the needle points at them, the needle, and the speed in figures.</summary>
     static void BuildSpeedometer(Speedometer speedometer, Panel panel)
     {
-        const float side = 236f;
-        var dial = UiBuilder.Panel(panel, Placement.At(Anchor.Bottom, 0f, -10f, side, side), HudStyle.card, "Speedometer");
+        // Over the pedals at the right, clear of the car in the middle of the picture.
+        const float side = 212f;
+        var dial = UiBuilder.Panel(panel, Placement.At(Anchor.BottomRight, -26f, -208f, side, side), HudStyle.card, "Speedometer");
         dial.cornerRadius = side / 2f;
-        dial.borderColor = HudStyle.cardBorder;
-        dial.borderWidth = 2f;
         dial.raycastTarget = false;
         for (int mph = 0; mph <= 240; mph += 40)
         {
             // Where the needle points at this speed, counted anticlockwise from the right as on a clock face.
             float angle = 180f + RaceUI.NeedleAngle(mph, speedometer.minNeedleAngle, speedometer.maxNeedleAngle, speedometer.rotationMultiplier) * -1f;
-            var at = RaceScreen.Polar(side / 2f - 26f, angle);
-            HudStyle.Line(dial, Placement.At(Anchor.Center, at.X, at.Y, 48f, 26f), HudLine.Number(mph), 20f, TextAlignment.MiddleCenter, "Mark");
+            var at = RaceScreen.Polar(side / 2f - 30f, angle);
+            HudStyle.Line(dial, Placement.At(Anchor.Center, at.X, at.Y, 48f, 24f), HudLine.Number(mph), 18f, TextAlignment.MiddleCenter, "Mark");
             var tickAt = RaceScreen.Polar(side / 2f - 8f, angle);
             var tick = UiBuilder.Image(dial, new Placement(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), tickAt, new Vector2(12f, 3f)), UiStyle.textColor, name: "Tick");
             tick.transform.localEulerAngles = new Vector3(0f, 0f, angle);
             tick.raycastTarget = false;
         }
-        speedometer.speedText = HudStyle.Outlined(HudStyle.Line(dial, Placement.At(Anchor.Center, 0f, 44f, 140f, 50f), "0", 44f, TextAlignment.MiddleCenter, "Speed"));
-        HudStyle.Line(dial, Placement.At(Anchor.Center, 0f, 80f, 100f, 24f), "mph", 20f, TextAlignment.MiddleCenter, "Unit").color = UiStyle.dimTextColor;
+        speedometer.speedText = HudStyle.Outlined(HudStyle.Line(dial, Placement.At(Anchor.Center, 0f, 42f, 130f, 46f), "0", 40f, TextAlignment.MiddleCenter, "Speed"));
+        HudStyle.Line(dial, Placement.At(Anchor.Center, 0f, 74f, 100f, 22f), "mph", 18f, TextAlignment.MiddleCenter, "Unit").color = UiStyle.dimTextColor;
         // The needle points left from the hub at rest; the speedometer turns it clockwise as the speed rises.
         var needle = UiBuilder.Image(dial, new Placement(new(0.5f, 0.5f), new(0.5f, 0.5f), new(1f, 0.5f), Vector2.Zero, new Vector2(side / 2f - 30f, 6f)), HudStyle.warning, name: "Needle");
         needle.raycastTarget = false;
