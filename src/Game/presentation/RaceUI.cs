@@ -1,5 +1,6 @@
 using Lapline.Game.Race;
 using Lapline.Platform.Core;
+using Lapline.Platform.Input;
 using Lapline.Platform.Math;
 using Lapline.Platform.Rendering;
 using Lapline.Platform.Storage;
@@ -49,6 +50,7 @@ public sealed partial class RaceUI : Component
     public const string SpeedText3DName = "3DSpeedText";
     public const string PauseButtonName = "Pause_UI";
     public const string WrongWayText = "Wrong Way!";
+    public const Key PausePadButton = Key.PadStart;
 
     readonly HudLine rankLine = new(), lapLine = new(), currentLine = new(), totalLine = new(), lastLine = new(), bestLine = new();
     readonly HudLine speedLine = new(), gearLine = new(), speed3DLine = new();
@@ -96,7 +98,10 @@ public sealed partial class RaceUI : Component
             VehicleGUI();
         }
         else player = SceneObject.FindWithTag("Player")?.GetComponent<Statistics>();
-        if (RaceManager.instance is { viewingReplay: true }) UpdateReplayUI();
+        var race = RaceManager.instance;
+        if (race is { viewingReplay: true }) UpdateReplayUI();
+        // A pad's Start pauses and resumes, as Escape does at the keyboard.
+        if (race is { raceCompleted: false } && Input.GetKeyDown(PausePadButton)) PauseResume();
     }
 
     /// <summary>

@@ -145,5 +145,9 @@ public class RaceScreenTests
         Assert.False(race.racePaused);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal("RacePanel", Shown(RaceUI.instance!));
+
+        run.host.input.Press(RaceUI.PausePadButton);
+        run.host.RunFrames(1);
+        Assert.True(race.racePaused);
     }
 }
