@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lapline.Game.Profile;
 using Lapline.Game.Race;
 using Lapline.Platform.Core;
 using Lapline.Platform.Math;
@@ -37,8 +38,9 @@ public sealed class LapChart : Component
         }
         NoteLaps();
         if (area != null && area.sceneObject.activeInHierarchy && drawnCount != positions.Count) Draw();
-        // A run driven alone (a qualifying, a time trial) has no positions to chart.
-        if (area?.transform.parent is { } card && RankManager.instance is { totalRacers: < 2 }) card.sceneObject.SetActive(false);
+        // A qualifying, or any run driven alone, has no race positions to chart.
+        bool alone = RankManager.instance is { totalRacers: < 2 } || gameControl.IsQualifying(pd.persistentData);
+        if (alone && area?.transform.parent is { } card) card.sceneObject.SetActive(false);
     }
 
     /// <summary>
