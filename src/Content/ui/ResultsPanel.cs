@@ -18,7 +18,7 @@ static class ResultsPanel
     {
         var title = HudStyle.Outlined(HudStyle.Line(panel, Placement.At(Anchor.Top, 0f, 18f, 800f, 60f), "Results", 46f, TextAlignment.MiddleCenter, "Title"));
         if (results != null) results.txtResultsTitle = title;
-        BuildTable(results, panel);
+        chart.beside = BuildTable(results, panel).rectTransform;
         BuildChart(chart, panel);
         hud.rewardText = HudStyle.Line(panel, Placement.At(Anchor.Top, 300f, 420f, 460f, 130f), "", 22f, TextAlignment.UpperLeft, "Rewards");
         var leave = UiBuilder.Button(panel, Placement.At(Anchor.Bottom, -140f, -28f, 260f, 58f), "Continue", hud.LeaveResults, name: "Continue");
@@ -26,7 +26,7 @@ static class ResultsPanel
         panel.sceneObject.AddComponent<PanelFocus>().first = leave;
     }
 
-    static void BuildTable(gameControl? results, Panel panel)
+    static Panel BuildTable(gameControl? results, Panel panel)
     {
         var table = HudStyle.Card(panel, Placement.At(Anchor.Top, -250f, 92f, 540f, 40f + Rows * rowHeight + 16f), "ResultsTable");
         Header(table, 14f, "Pos", TextAlignment.MiddleLeft);
@@ -43,9 +43,10 @@ static class ResultsPanel
             names[row].clip = true;
             times[row] = HudStyle.Line(table, Placement.At(Anchor.TopLeft, 370f, y, 160f, rowHeight), "", 22f, name: "Result");
         }
-        if (results == null) return;
+        if (results == null) return table;
         results.stdNames = names;
         results.stdResult = times;
+        return table;
     }
 
     static void Header(Panel table, float x, string text, TextAlignment alignment) =>

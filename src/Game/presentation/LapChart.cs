@@ -18,6 +18,8 @@ public sealed class LapChart : Component
     public Panel? area;
     /// <summary>Labels along the left edge for the best and worst position, and under the chart for the laps.</summary>
     public Label? topLabel, bottomLabel, lapsLabel, caption;
+    /// <summary>What stands beside the chart (the results table): it moves to the middle when there is no chart.</summary>
+    public RectTransform? beside;
     public Color lineColor = new(1f, 0.8f, 0.2f);
     public Color gridColor = new(1f, 1f, 1f, 0.12f);
     /// <summary>Line thickness, reference units.</summary>
@@ -40,7 +42,9 @@ public sealed class LapChart : Component
         if (area != null && area.sceneObject.activeInHierarchy && drawnCount != positions.Count) Draw();
         // A qualifying, or any run driven alone, has no race positions to chart.
         bool alone = RankManager.instance is { totalRacers: < 2 } || gameControl.IsQualifying(pd.persistentData);
-        if (alone && area?.transform.parent is { } card) card.sceneObject.SetActive(false);
+        if (!alone || area?.transform.parent is not { } card || !card.sceneObject.activeSelf) return;
+        card.sceneObject.SetActive(false);
+        if (beside != null) beside.anchoredPosition = beside.anchoredPosition with { X = 0f };
     }
 
     /// <summary>
