@@ -33,11 +33,14 @@ public sealed class GroundShape
     public float[,] heights { get; }
     /// <summary>Weight of each layer per cell [row, column, layer], each cell's weights adding up to 1.</summary>
     public float[,,] weights { get; }
+    /// <summary>The infield pond, when the venue has one.</summary>
+    public InfieldLake? lake { get; }
+    readonly List<Vector2> sparseOutline;
 
     public GroundShape(TrackLayout layout, float cellSize = 8f)
     {
         this.cellSize = cellSize;
-        var outline = Sparse(layout.centreLine.outline, 4);
+        var outline = sparseOutline = Sparse(layout.centreLine.outline, 4);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var p in outline) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
@@ -48,7 +51,43 @@ public sealed class GroundShape
         weights = new float[rows - 1, columns - 1, layerCount];
         var data = layout.data;
         float trackEdge = MathF.Max(-layout.centreLine.road.leftEdge, layout.centreLine.road.rightEdge) + WallMesh.thickness;
+        if (data.scenery.Has("lake")) lake = PlaceLake(outline, InfieldClearance(layout));
         Fill(outline, data.scenery.hillHeight, trackEdge, data.scenery.infield == "dirt");
+    }
+
+    /// <summary>How far from the centre line infield things keep, metres: clear of the pit lane, its garages and the pylon.</summary>
+    public static float InfieldClearance(TrackLayout layout) =>
+        layout.pitLane.exists ? layout.pitLane.laneEnd + 22f : layout.centreLine.road.EdgeDistance(layout.data.infieldSign) + 18f;
+
+    /// <summary>Whether a point (x, z) lies inside the track's loop and how far it is from the centre line, metres.</summary>
+    public (bool inside, float distance) Locate(Vector2 p) => Locate(sparseOutline, p);
+
+    /// <summary>The land's height at a point (x, z), metres, between the grid's points.</summary>
+    public float HeightAt(Vector2 p)
+    {
+        float x = Math.Clamp((p.X - origin.X) / cellSize, 0f, columns - 1.001f);
+        float z = Math.Clamp((p.Y - origin.Y) / cellSize, 0f, rows - 1.001f);
+        int c = (int)x, r = (int)z;
+        float fx = x - c, fz = z - r;
+        float near = heights[r, c] + (heights[r, c + 1] - heights[r, c]) * fx;
+        float far = heights[r + 1, c] + (heights[r + 1, c + 1] - heights[r + 1, c]) * fx;
+        return near + (far - near) * fz;
+    }
+
+    /// <summary>The pond goes where the infield is widest: the inside point farthest from the line, as large as fits.</summary>
+    InfieldLake? PlaceLake(List<Vector2> outline, float clearance)
+    {
+        var best = Vector2.Zero;
+        float bestDistance = 0f;
+        for (int r = 0; r < rows; r += 2)
+            for (int c = 0; c < columns; c += 2)
+            {
+                var p = new Vector2(origin.X + c * cellSize, origin.Y + r * cellSize);
+                var (inside, distance) = Locate(outline, p);
+                if (inside && distance > bestDistance) { best = p; bestDistance = distance; }
+            }
+        float radius = MathF.Min((bestDistance - clearance) / 1.25f, 60f);
+        return radius < 12f ? null : new InfieldLake(best, radius);
     }
 
     public float width => (columns - 1) * cellSize;
@@ -61,11 +100,13 @@ public sealed class GroundShape
             {
                 var p = new Vector2(origin.X + c * cellSize, origin.Y + r * cellSize);
                 var (inside, distance) = Locate(outline, p);
-                heights[r, c] = inside ? 0f : HillHeight(p, distance - trackEdge, hillHeight);
+                heights[r, c] = inside ? lake?.BedHeight(p) ?? 0f : HillHeight(p, distance - trackEdge, hillHeight);
                 if (r < rows - 1 && c < columns - 1)
                 {
                     var (centreInside, centreDistance) = Locate(outline, p + new Vector2(cellSize * 0.5f));
                     float dirt = DirtWeight(centreInside, centreDistance - trackEdge, dirtInfield);
+                    // The pond's bed and shore are bare earth.
+                    if (lake != null && lake.Reach(p + new Vector2(cellSize * 0.5f)) < 1.05f) dirt = 1f;
                     float rough = (1f - dirt) * RoughShare(p, centreInside, centreDistance - trackEdge);
                     weights[r, c, dirtLayer] = dirt;
                     weights[r, c, roughLayer] = rough;

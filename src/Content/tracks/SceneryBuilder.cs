@@ -21,6 +21,8 @@ public sealed class SceneryBuilder
     readonly Transform parent;
     /// <summary>+1 when the side away from the infield is the right-hand side.</summary>
     readonly int outsideSign;
+    /// <summary>The venue's own colour, on the flag stand, the pit wall and the garage doors.</summary>
+    readonly Color accent;
 
     public SceneryBuilder(TrackLayout layout, Transform parent)
     {
@@ -28,6 +30,7 @@ public sealed class SceneryBuilder
         this.parent = parent;
         line = layout.centreLine;
         outsideSign = -layout.data.infieldSign;
+        accent = Color.FromHex(layout.data.scenery.accent);
     }
 
     public void BuildAll()
@@ -40,6 +43,7 @@ public sealed class SceneryBuilder
         FlagStand();
         SponsorBoards.Build(layout, parent);
         FinishStripe();
+        new VenueDressing(layout, TrackAssets.For(layout.data.scene).ground, parent).BuildAll();
     }
 
     /// <summary>Distance from the centre line to the back of the wall on a side (+1 right, −1 left), metres.</summary>
@@ -94,7 +98,7 @@ public sealed class SceneryBuilder
         }
         EndWall(builder, stand.from, side, start, backOffset, top);
         EndWall(builder, stand.to, side, start, backOffset, top);
-        Add("Grandstand", builder.Build("Grandstand"), TrackMaterials.Crowd(new Color(0.35f, 0.38f, 0.45f)), TrackMaterials.Concrete());
+        Add("Grandstand", builder.Build("Grandstand"), TrackMaterials.Crowd(Color.FromHex(layout.data.scenery.seats)), TrackMaterials.Concrete());
     }
 
     void CrowdFace(MeshBuilder builder, float s0, float s1, float offsetA, float heightA, float offsetB, float heightB,
@@ -189,7 +193,7 @@ public sealed class SceneryBuilder
         }
         Add("Garages", garages.Build("Garages"), TrackMaterials.Paint("GarageRoof", new Color(0.75f, 0.76f, 0.78f)));
         Add("GarageDoors", doors.Build("GarageDoors"),
-            TrackMaterials.Paint("DoorRed", new Color(0.72f, 0.13f, 0.12f)), TrackMaterials.Paint("DoorWhite", new Color(0.92f, 0.92f, 0.9f)));
+            TrackMaterials.Paint("DoorAccent", accent * 0.85f), TrackMaterials.Paint("DoorWhite", new Color(0.92f, 0.92f, 0.9f)));
         PitLines(pit);
         PitWallDressing(pit);
     }
@@ -238,7 +242,7 @@ public sealed class SceneryBuilder
             cap.AddMesh(Primitives.Box(new Vector3(WallMesh.thickness + 0.1f, 0.24f, Vector3.Distance(a, b) + 0.02f)),
                 Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(centre));
         }
-        Add("PitWallCap", cap.Build("PitWallCap"), TrackMaterials.Paint("PitWallCap", new Color(0.1f, 0.25f, 0.6f)));
+        Add("PitWallCap", cap.Build("PitWallCap"), TrackMaterials.Paint("PitWallCap", accent));
 
         var cushions = new MeshBuilder();
         foreach (var (s, middleOffset) in new[] { (pit.from - 1f, middle), (pit.exitEnd - 1f, middle) })
@@ -269,7 +273,7 @@ public sealed class SceneryBuilder
         var beam = Primitives.Box(new Vector3(right - left, 0.8f, 0.8f));
         builder.AddMesh(beam, frame * Matrix4x4.CreateTranslation((a + b) * 0.5f + Vector3.UnitY * height));
         builder.AddMesh(Primitives.Box(new Vector3(3f, 1.6f, 2f)), frame * Matrix4x4.CreateTranslation(b - station.right * 2.5f + Vector3.UnitY * (height + 1.2f)));
-        Add("FlagStand", builder.Build("FlagStand"), TrackMaterials.Paint("FlagStandRed", new Color(0.78f, 0.1f, 0.1f)));
+        Add("FlagStand", builder.Build("FlagStand"), TrackMaterials.Paint("FlagStand", accent));
     }
 
     /// <summary>A checkered band across the road on the finish line, a hair above the surface.</summary>

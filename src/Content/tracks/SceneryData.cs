@@ -14,4 +14,21 @@ public sealed class SceneryData
     public string infield { get; init; } = "grass";
     /// <summary>Sky colours from the zenith to the horizon, as "#rrggbb".</summary>
     public string[] sky { get; init; } = { "#3b6fb6", "#a9c8e8" };
+    /// <summary>"day", "evening" (a low orange sun) or "night" (racing under the lights): how the venue is lit.</summary>
+    public string time { get; init; } = "day";
+    /// <summary>Colour of the grandstand seats, "#rrggbb".</summary>
+    public string seats { get; init; } = "#596070";
+    /// <summary>Tint of the concrete walls, "#rrggbb".</summary>
+    public string walls { get; init; } = "#ffffff";
+    /// <summary>The venue's own colour, "#rrggbb": the pit wall cap, the flag stand, the garage doors, the pylon's crown.</summary>
+    public string accent { get; init; } = "#c81e1e";
+    /// <summary>"green" or "dry": how lush the rough grass around the venue is.</summary>
+    public string land { get; init; } = "green";
+    /// <summary>What else the venue has, each at most once: "lake", "campers", "haulers", "trees", "parking".</summary>
+    public string[] extras { get; init; } = Array.Empty<string>();
+
+    public static readonly string[] times = { "day", "evening", "night" };
+    public static readonly string[] extraKinds = { "lake", "campers", "haulers", "trees", "parking" };
+
+    public bool Has(string extra) => Array.IndexOf(extras, extra) >= 0;
 }

@@ -98,7 +98,7 @@ static class SponsorBoards
         board.rows = rows;
         board.numberOf = racer => racer.GetComponent<CarInfo>()?.numberText;
         var top = Primitives.CreateObject("PylonTop", Primitives.Box(new Vector3(width + 0.4f, 1.6f, 1.4f)),
-            new Material("Unlit", new Color(0.92f, 0.12f, 0.1f)) { name = "PylonTop" }, pylon.transform);
+            new Material("Unlit", Color.FromHex(layout.data.scenery.accent)) { name = "PylonTop" }, pylon.transform);
         top.transform.localPosition = new Vector3(0f, height * 0.5f + 0.8f, 0f);
     }
 

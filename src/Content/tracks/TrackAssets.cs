@@ -33,12 +33,12 @@ public sealed class TrackAssets
         rightWall = WallMesh.Build(line, 1, data.wallHeight, data.infieldSign > 0 ? innerSpans : fullLap);
         ground = new GroundShape(layout);
         dirt = DirtMesh.Build(line, data.scenery.infield == "dirt", layout.pitLane);
-        terrainData = Terrain(ground, data.scenery.hillHeight);
+        terrainData = Terrain(ground, data.scenery);
     }
 
-    static TerrainData Terrain(GroundShape ground, float hillHeight)
+    static TerrainData Terrain(GroundShape ground, SceneryData scenery)
     {
-        var terrain = new TerrainData { size = new Vector3(ground.width, hillHeight * 1.5f, ground.length) };
+        var terrain = new TerrainData { size = new Vector3(ground.width, scenery.hillHeight * 1.5f, ground.length) };
         terrain.SetHeights(ground.heights);
         terrain.SetAlphamaps(ground.weights);
         terrain.terrainLayers = new[]
@@ -46,7 +46,7 @@ public sealed class TrackAssets
             new TerrainLayer { diffuseTexture = TrackMaterials.grassTexture, tileSize = new Vector2(13f, 13f) },
             new TerrainLayer { diffuseTexture = TrackMaterials.dirtTexture, tileSize = new Vector2(8f, 8f) },
             // A tile size no multiple of the mown grass's, so the two repeats never fall into step.
-            new TerrainLayer { diffuseTexture = TrackMaterials.roughGrassTexture, tileSize = new Vector2(31f, 31f) },
+            new TerrainLayer { diffuseTexture = TrackMaterials.RoughGrassTexture(scenery.land), tileSize = new Vector2(31f, 31f) },
         };
         return terrain;
     }

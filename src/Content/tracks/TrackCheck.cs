@@ -114,6 +114,15 @@ public static class TrackCheck
         if (scenery.sky.Length != 2) problems.Add("scenery.sky is [zenith, horizon]: two colours");
         foreach (var colour in scenery.sky)
             if (!HexColour.IsValid(colour)) problems.Add($"scenery.sky: \"{colour}\" is not a #rrggbb colour");
+        foreach (var (field, colour) in new[] { ("seats", scenery.seats), ("walls", scenery.walls), ("accent", scenery.accent) })
+            if (!HexColour.IsValid(colour)) problems.Add($"scenery.{field}: \"{colour}\" is not a #rrggbb colour");
+        if (Array.IndexOf(SceneryData.times, scenery.time) < 0)
+            problems.Add($"scenery.time \"{scenery.time}\" is not one of {string.Join(", ", SceneryData.times)}");
+        if (scenery.land is not ("green" or "dry")) problems.Add($"scenery.land \"{scenery.land}\" is not green or dry");
+        foreach (var extra in scenery.extras)
+            if (Array.IndexOf(SceneryData.extraKinds, extra) < 0)
+                problems.Add($"scenery.extras: \"{extra}\" is not one of {string.Join(", ", SceneryData.extraKinds)}");
+        if (scenery.extras.Distinct().Count() != scenery.extras.Length) problems.Add("scenery.extras names something twice");
     }
 
     static void CheckLayout(TrackData data, TrackLayout layout, List<string> problems)

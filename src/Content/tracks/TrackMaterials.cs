@@ -27,13 +27,19 @@ public static class TrackMaterials
     public static Texture2D asphaltTexture => asphalt.Value;
     public static Texture2D concreteTexture => concrete.Value;
     public static Texture2D grassTexture => grass.Value;
+    static readonly Lazy<Texture2D> dryGrass = new(() => Named(ProceduralTextures.Noise(256,
+        new Color(0.42f, 0.38f, 0.2f), new Color(0.64f, 0.56f, 0.33f), cells: 16, octaves: 3, seed: 27, contrast: 0.45f), "DryGrass"));
+
     public static Texture2D roughGrassTexture => roughGrass.Value;
+    public static Texture2D dryGrassTexture => dryGrass.Value;
+    /// <summary>The rough grass of a venue's land: "green" or "dry".</summary>
+    public static Texture2D RoughGrassTexture(string land) => land == "dry" ? dryGrassTexture : roughGrassTexture;
     public static Texture2D dirtTexture => dirt.Value;
 
     public static Material Asphalt() => Tiled("Asphalt", asphalt.Value, Color.white, 8f);
     public static Material Apron() => Tiled("Apron", concrete.Value, new Color(0.62f, 0.62f, 0.62f), 6f);
     public static Material Line() => new("Standard", new Color(0.95f, 0.95f, 0.9f)) { name = "Line" };
-    public static Material Wall() => Tiled("Wall", concrete.Value, new Color(1f, 1f, 1f), 3f);
+    public static Material Wall(SceneryData scenery) => Tiled("Wall", concrete.Value, Color.FromHex(scenery.walls), 3f);
     public static Material Concrete() => Tiled("Concrete", concrete.Value, new Color(0.85f, 0.85f, 0.83f), 4f);
     public static Material Dirt() => Tiled("Dirt", dirt.Value, Color.white, 8f);
     /// <summary>

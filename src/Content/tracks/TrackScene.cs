@@ -60,8 +60,8 @@ public static class TrackScene
         road.layer = Layers.Ground;
         road.GetComponent<MeshRenderer>()!.castShadows = false;
         bool infieldLeft = assets.layout.data.infieldSign < 0;
-        var left = Draw(infieldLeft ? "InnerWall" : "OuterWall", root, assets.leftWall, TrackMaterials.Wall());
-        var right = Draw(infieldLeft ? "OuterWall" : "InnerWall", root, assets.rightWall, TrackMaterials.Wall());
+        var left = Draw(infieldLeft ? "InnerWall" : "OuterWall", root, assets.leftWall, TrackMaterials.Wall(assets.layout.data.scenery));
+        var right = Draw(infieldLeft ? "OuterWall" : "InnerWall", root, assets.rightWall, TrackMaterials.Wall(assets.layout.data.scenery));
         left.tag = right.tag = "Wall";
         var ground = SceneObject.CreateChild("Ground", root);
         ground.layer = Layers.Ground;
@@ -141,8 +141,7 @@ public static class TrackScene
     static void BuildLightAndCamera(TrackLayout layout)
     {
         var sun = new SceneObject("Directional Light");
-        sun.transform.rotation = MathX.Euler(52f, 35f, 0f);
-        sun.AddComponent<DirectionalLight>();
+        var light = sun.AddComponent<DirectionalLight>();
 
         var cameraObject = new SceneObject("Main Camera") { tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
@@ -151,6 +150,7 @@ public static class TrackScene
         camera.skyHorizonColor = Color.FromHex(sky[^1]);
         camera.farClipPlane = 2500f;
         camera.fogDensity = 0.0009f;
+        VenueLight.Apply(layout.data.scenery, sun.transform, light, camera);
         var grid = layout.data.grid;
         var behindGrid = layout.PoseAt(-grid.firstRowGap - grid.slots / 2 * grid.rowSpacing - 12f, 0f, 4f);
         cameraObject.transform.position = behindGrid.position;

@@ -35,6 +35,7 @@ public static class TrackSurfaces
             Paved("Paint", null, Smoke("PaintSmoke"), skid),
             Loose("Grass", TrackMaterials.grassTexture, Spray("GrassSpray", new Color(0.32f, 0.42f, 0.2f, 0.8f), new Color(0.4f, 0.36f, 0.25f, 0f)), gravel),
             Loose("RoughGrass", TrackMaterials.roughGrassTexture, Spray("RoughGrassSpray", new Color(0.36f, 0.42f, 0.2f, 0.8f), new Color(0.42f, 0.38f, 0.26f, 0f)), gravel),
+            Loose("DryGrass", TrackMaterials.dryGrassTexture, Spray("DryGrassSpray", new Color(0.5f, 0.45f, 0.26f, 0.8f), new Color(0.55f, 0.5f, 0.36f, 0f)), gravel),
             Loose("Dirt", TrackMaterials.dirtTexture, Spray("DirtDust", new Color(0.55f, 0.44f, 0.3f, 0.75f), new Color(0.62f, 0.54f, 0.42f, 0f)), gravel),
         };
     }

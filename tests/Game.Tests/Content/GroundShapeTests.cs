@@ -33,4 +33,20 @@ public class GroundShapeTests
         Assert.InRange(mown / cells, 0.2f, 0.8f);
         Assert.InRange(rough / cells, 0.2f, 0.8f);
     }
+
+    /// <summary>The tri-oval's pond sits in a dip of the infield, its water under the ground's level, well clear of the pit lane.</summary>
+    [Fact]
+    public void The_pond_lies_in_a_dip_of_the_infield_clear_of_the_track()
+    {
+        var layout = new TrackLayout(TrackDataFile.Load("F2"));
+        var ground = new GroundShape(layout);
+        var lake = ground.lake!;
+        Assert.NotNull(lake);
+        Assert.True(ground.HeightAt(lake.centre) < InfieldLake.waterLevel - 0.5f, "the bed is under the water");
+        Assert.True(InfieldLake.waterLevel < 0f, "the water lies below the infield's ground");
+        var (inside, distance) = ground.Locate(lake.centre);
+        Assert.True(inside);
+        Assert.True(distance - lake.radius * 1.25f >= GroundShape.InfieldClearance(layout) - 0.01f, $"the pond reaches {distance - lake.radius * 1.25f:0} m from the line");
+        Assert.Null(new GroundShape(new TrackLayout(TrackDataFile.Load("F1"))).lake);
+    }
 }

@@ -65,6 +65,9 @@ public class TrackDataTests
     [InlineData("\"scenery\"", "\"brakeZones\": [ { \"at\": 40, \"length\": 20, \"targetSpeed\": 0 } ], \"scenery\"", "target speed 0 m/s")]
     [InlineData("\"scenery\": { }", "\"scenery\": { \"pitWall\": [60, -60] }", "pitWall from 60 m to -60 m has no length")]
     [InlineData("\"scenery\": { }", "\"scenery\": { \"pitWall\": [-200, 500] }", "more than three quarters of the lap")]
+    [InlineData("\"scenery\": { }", "\"scenery\": { \"time\": \"dawn\" }", "scenery.time \"dawn\" is not one of day, evening, night")]
+    [InlineData("\"scenery\": { }", "\"scenery\": { \"accent\": \"red\" }", "scenery.accent: \"red\" is not a #rrggbb colour")]
+    [InlineData("\"scenery\": { }", "\"scenery\": { \"extras\": [\"lake\", \"castle\"] }", "scenery.extras: \"castle\" is not one of")]
     [InlineData("\"scenery\"", "\"brakeZones\": [ { \"at\": 40, \"length\": 20, \"targetSpeed\": 20, \"brakeAmount\": 2 } ], \"scenery\"", "brake amount 2 is outside 0..1")]
     public void The_check_names_sections_scenery_and_brake_zones_the_scene_could_not_use(string from, string to, string named)
     {
