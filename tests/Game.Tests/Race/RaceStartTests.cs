@@ -84,4 +84,24 @@ public class RaceStartTests
         Assert.Equal(1f, Time.timeScale);
         Assert.False(RaceUI.instance.pausePanel.sceneObject.activeSelf);
     }
+
+    [Fact]
+    public void A_car_on_its_roof_respawns_upright_facing_along_the_track()
+    {
+        using var run = new RaceFixture();
+        var race = run.Load("F1");
+        run.RunToStart();
+        var car = run.player.sceneObject;
+        car.transform.eulerAngles = new System.Numerics.Vector3(0f, 90f, 180f);
+        car.transform.position += new System.Numerics.Vector3(0f, 1.5f, 0f);
+        run.host.RunSeconds(1f);
+        Assert.True(car.transform.up.Y < 0f, "the car should lie on its roof before the respawn");
+        var node = race.pathContainer!.GetChild(12);
+        race.RespawnRacer(car, node, 3f);
+        run.host.RunFrames(1);
+        Assert.True(car.transform.up.Y > 0.95f, $"right after the respawn the car's up is {car.transform.up}");
+        run.host.RunSeconds(2f);
+        Assert.True(car.transform.up.Y > 0.9f, $"two seconds after the respawn the car's up is {car.transform.up}");
+        Assert.True(System.Numerics.Vector3.Dot(car.transform.forward, node.forward) > 0.9f);
+    }
 }
