@@ -30,6 +30,8 @@ public static class BenchVerb
         Console.WriteLine($"bench drivers: {BenchRace.drivers}");
         int result = 0;
         if (options.window) result = BenchWindow.Run(options);
+        // As the game does at start-up: the sounds are made on other threads while the first scenes load.
+        Content.Audio.GameAudio.PrepareInBackground();
         foreach (var track in options.tracks) Headless(track, options);
         return result;
     }

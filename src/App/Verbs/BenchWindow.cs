@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Lapline.Content;
+using Lapline.Content.Audio;
 using Lapline.Game.Profile;
 using Lapline.Platform.Core;
 using Lapline.Platform.Desktop;
@@ -18,6 +19,8 @@ public static class BenchWindow
 
     public static int Run(BenchOptions options)
     {
+        // As the game does before it opens its window.
+        GameAudio.PrepareInBackground();
         DesktopHost opened;
         try
         {

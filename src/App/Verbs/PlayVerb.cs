@@ -27,6 +27,9 @@ public static class PlayVerb
             return 2;
         }
         GameContent.Register();
+        // The music and sounds are made on other threads while the window opens, instead of holding up the menu
+        // and the first race.
+        Lapline.Content.Audio.GameAudio.PrepareInBackground();
         DesktopHost host;
         try
         {

@@ -23,9 +23,38 @@ public static class GameAudio
     /// <summary>The race's background music, in playing order.</summary>
     public static readonly string[] Playlist = Tune.Playlist.Select(t => t.name).ToArray();
 
+    /// <summary>Clips being made ahead on other threads, by name; made once per process.</summary>
+    static Dictionary<string, Task<AudioClip>>? prepared;
+
     public static void Register()
     {
-        foreach (var clip in Clips) Resources.Register(Folder + clip.name, clip.make);
+        foreach (var clip in Clips) Resources.Register(Folder + clip.name, () => Made(clip.name, clip.make));
+    }
+
+    /// <summary>
+    /// Starts making every clip on the thread pool (each from its own seeded noise, so the result is the same as
+    /// made on the main thread), so that the first race finds its engine note and music ready instead of
+    /// synthesising them while its track loads. Called once the window is open.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (prepared != null) return;
+        prepared = Clips.ToDictionary(c => c.name, c => Task.Run(c.make));
+    }
+
+    /// <summary>The clip made ahead if there is one (waiting for it if it is still being made), else made now.</summary>
+    static AudioClip Made(string name, Func<AudioClip> make)
+    {
+        if (prepared == null || !prepared.TryGetValue(name, out var task)) return make();
+        try
+        {
+            return task.GetAwaiter().GetResult();
+        }
+        catch (Exception error)
+        {
+            Log.Warning($"The sound \"{name}\" could not be made ahead ({error.Message}); making it again");
+            return make();
+        }
     }
 
     /// <summary>The clip registered under a name, or null.</summary>
