@@ -12,9 +12,7 @@ static class TrackPhysics
 {
     public static void AddSurfaceColliders(SceneObject road, SceneObject leftWall, SceneObject rightWall, SceneObject ground, TrackAssets assets)
     {
-        var roadCollider = road.AddComponent<MeshCollider>();
-        roadCollider.sharedMesh = assets.road;
-        roadCollider.drivingSurface = true;
+        road.AddComponent<MeshCollider>().sharedMesh = assets.road;
         leftWall.AddComponent<MeshCollider>().sharedMesh = assets.leftWall;
         rightWall.AddComponent<MeshCollider>().sharedMesh = assets.rightWall;
         var shape = assets.ground;

@@ -33,13 +33,6 @@ public abstract class Collider : Component
         set { surface = value; ShapeChanged(); }
     }
 
-    /// <summary>
-    /// A surface that cars drive on (a road): a body standing on its wheels touches it through the wheels' rays only,
-    /// so the physics does not test the car's body against the road's triangles under it every step. A car on its
-    /// side or roof, or landing from the air, collides with it as with any other surface.
-    /// </summary>
-    public bool drivingSurface;
-
     internal float friction => surface?.friction ?? PhysicsMaterial.DefaultFriction;
     internal float bounciness => surface?.bounciness ?? PhysicsMaterial.DefaultBounciness;
 

@@ -76,14 +76,9 @@ internal sealed partial class PhysicsScene
         if (a.isTrigger && b.isTrigger) return false;
         // Two parts of the static world never move into each other.
         if (shapeA.RigidBody.MotionType == MotionType.Static && shapeB.RigidBody.MotionType == MotionType.Static) return false;
-        if (RidesOn(a, b) || RidesOn(b, a)) return false;
         bool bothMove = shapeA.RigidBody.MotionType != MotionType.Static && shapeB.RigidBody.MotionType != MotionType.Static;
         return !bothMove || !Physics.GetIgnoreLayerCollision(a.sceneObject.layer, b.sceneObject.layer);
     }
-
-    /// <summary>A car standing on its wheels over a driving surface is carried by the wheels, not by its body.</summary>
-    static bool RidesOn(Collider body, Collider surface) =>
-        surface.drivingSurface && body.ownerBody is { carriedByWheels: true } && !body.isTrigger;
 
     bool KeepContact(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {

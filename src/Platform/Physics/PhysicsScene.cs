@@ -67,7 +67,7 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
         BuildPendingShapes();
         PushEngineState(dt);
         long started = StepTimers.enabled ? Stopwatch.GetTimestamp() : 0;
-        CountGroundedWheels(dt);
+        for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(dt);
         if (StepTimers.enabled) StepTimers.wheelTicks += Stopwatch.GetTimestamp() - started;
         for (int i = 0; i < wheelGroups.Count; i++) wheelGroups[i].AfterWheels(dt);
         ApplyPendingForces();
@@ -77,20 +77,6 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
         if (StepTimers.enabled) StepTimers.libraryTicks += Stopwatch.GetTimestamp() - started;
         PullBodyState(dt);
         DispatchContacts();
-    }
-
-    /// <summary>Steps the wheels and counts, per body, how many there are and how many touched ground.</summary>
-    void CountGroundedWheels(float dt)
-    {
-        for (int i = 0; i < bodies.Count; i++) bodies[i].wheelCount = bodies[i].groundedWheels = 0;
-        for (int i = 0; i < wheels.Count; i++)
-        {
-            var wheel = wheels[i];
-            wheel.Simulate(dt);
-            if (wheel.carriedBody is not { } body) continue;
-            body.wheelCount++;
-            if (wheel.isGrounded) body.groundedWheels++;
-        }
     }
 
     internal void AddWheel(WheelCollider wheel)

@@ -75,15 +75,6 @@ public partial class Rigidbody : Component
     internal Quaternion previousRotation = Quaternion.Identity, currentRotation = Quaternion.Identity, interpolatedRotation = Quaternion.Identity;
     internal bool hasHistory;
     internal bool neverSleeps;
-    /// <summary>Wheels on this body, and how many of them touched ground in the last step.</summary>
-    internal int wheelCount, groundedWheels;
-
-    /// <summary>
-    /// Standing on its wheels: all of them on the ground (or all but one of three or more, a wheel lifting over a
-    /// kerb). Such a body rides on the wheels' rays and does not collide with a driving surface; tipped onto its side
-    /// or roof, or in the air, it collides with everything again.
-    /// </summary>
-    internal bool carriedByWheels => wheelCount > 0 && groundedWheels >= (wheelCount >= 3 ? wheelCount - 1 : wheelCount);
 
     bool IsInterpolated() => hasHistory && body != null && !isKinematic && body.IsActive;
 

@@ -83,8 +83,6 @@ public sealed partial class WheelCollider : Component
     float rollAngle;        // degrees, for the visible wheel
     float lastCompression = float.NaN;
     Rigidbody? body;
-    /// <summary>The body this wheel carries, once it has stepped.</summary>
-    internal Rigidbody? carriedBody => body;
     PhysicsScene? scene;
 
     /// <summary>The last ground contact; false (and a default hit) while the wheel is in the air.</summary>

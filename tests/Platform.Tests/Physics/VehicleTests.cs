@@ -193,26 +193,4 @@ public class VehicleTests
         Assert.Equal(0, pilot.wallSteps);
         Assert.True(car.speed > 60f, $"back up to speed, at {car.speed}");
     }
-
-    [Fact]
-    public void A_car_on_its_wheels_rides_a_driving_surface_by_its_wheels_alone_and_on_its_roof_lies_on_it()
-    {
-        using var host = PhysicsFixture.Host();
-        var road = PhysicsFixture.Ground(200f, 20, "Road");
-        road.drivingSurface = true;
-        road.sceneObject.tag = "Road";
-        var upright = PhysicsFixture.Car(new Vector3(0, 0.1f, 0), name: "Upright");
-        var uprightContacts = upright.sceneObject.AddComponent<ContactRecorder>();
-        var rolled = PhysicsFixture.Car(new Vector3(10, 2.5f, 0), name: "Rolled");
-        rolled.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
-        var rolledContacts = rolled.sceneObject.AddComponent<ContactRecorder>();
-
-        host.RunFrames(150);
-
-        Assert.True(upright.wheels.All(w => w.isGrounded));
-        Assert.Equal(0, uprightContacts.Count("CollisionStay:Road"));
-        Assert.True(rolled.wheels.All(w => !w.isGrounded), "wheels up in the air");
-        Assert.True(rolledContacts.Count("CollisionStay:Road") > 0, "the roof touches the road");
-        Assert.InRange(rolled.transform.position.Y, 1.0f, 1.5f);
-    }
 }
