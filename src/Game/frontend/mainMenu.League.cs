@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Text;
 using Lapline.Game.Profile;
+using Lapline.Game.Race;
 using Lapline.Platform.Math;
 using Lapline.Platform.Ui;
 
@@ -85,12 +85,6 @@ public sealed partial class mainMenu
         }
     }
 
-    /// <summary>A qualifying time as minutes:seconds:milliseconds ("01:01:500" for 61.5 s).</summary>
-    public static string FormatQTime(float time)
-    {
-        int minutes = (int)MathF.Floor(time / 60f);
-        int seconds = (int)time % 60;
-        int milliseconds = (int)(time * 1000f) % 1000;
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:000}", minutes, seconds, milliseconds);
-    }
+    /// <summary>A qualifying time as minutes:seconds:milliseconds ("01:01:500" for 61.5 s), as the results show it.</summary>
+    public static string FormatQTime(float time) => gameControl.FormatQTime(time);
 }
