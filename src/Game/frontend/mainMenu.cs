@@ -153,12 +153,17 @@ public sealed partial class mainMenu : Component
         FocusFirstControl(panels[n], n < panelFocus.Length ? panelFocus[n] : null);
     }
 
-    /// <summary>The panel's chosen control takes the focus, or when it cannot be used the panel's first usable one.</summary>
+    /// <summary>
+    /// The panel's chosen control takes the focus, or when it cannot be used the panel's first usable one. It is
+    /// also where the keys start again when something over the menu (an advert) took the focus away.
+    /// </summary>
     static void FocusFirstControl(SceneObject panel, Selectable? chosen)
     {
         if (chosen == null || !chosen.interactable || !chosen.sceneObject.activeInHierarchy)
             chosen = panel.GetComponentsInChildren<Selectable>().FirstOrDefault(s => s.interactable && s.navigable);
-        chosen?.Focus();
+        if (chosen == null) return;
+        chosen.Focus();
+        if (chosen.GetComponentInParent<Canvas>() is { } canvas) canvas.firstSelected = chosen;
     }
 
     /// <summary>Shows a message or confirmation over the panels with its first control focused.</summary>

@@ -153,4 +153,23 @@ public sealed class ScriptedPlayerTests
         Assert.True(game.Shows(mainMenu.LeaguePanel));
         Assert.Equal("Rookie", game.profile.league!.getPlayerTeam().name);
     }
+
+    [Fact]
+    public void When_the_focused_control_goes_away_the_keys_start_again_on_the_panels_first_control()
+    {
+        using var game = new MenuFixture();
+        game.Click("SingleRace");
+        for (int i = 0; i < 5 && Lapline.Platform.Ui.UiSystem.focusedWidget?.name != "WatchVideo"; i++)
+        {
+            game.host.input.Press(Key.UpArrow);
+            game.host.RunFrames(1);
+        }
+        Assert.Equal("WatchVideo", Lapline.Platform.Ui.UiSystem.focusedWidget?.name);
+        game.ua.rewardedReady = false;
+        game.host.RunFrames(2);
+        Assert.Equal("SelectCar", Lapline.Platform.Ui.UiSystem.focusedWidget?.name);
+        game.host.input.Press(Key.Enter);
+        game.host.RunFrames(1);
+        Assert.True(game.Shows(MenuLayout.SingleRaceTracks));
+    }
 }
