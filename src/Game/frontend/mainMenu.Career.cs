@@ -1,6 +1,7 @@
 using Lapline.Game.Profile;
 using Lapline.Platform.Core;
 using Lapline.Platform.Math;
+using Lapline.Platform.Ui;
 
 namespace Lapline.Game.Frontend;
 
@@ -111,6 +112,9 @@ public sealed partial class mainMenu
         if (txtEvent != null)
             txtEvent.text = complete ? "" : "Next Event: " + league.tracks[league.stage].trackName + (league.loadQ ? " Qualifying" : "");
         ShowLeagueSummary(league);
+        // The page's first control is the one of the two that shows.
+        if (LeaguePanel < panels.Length && (complete ? btnFinishLeague : btnLeagueRace)?.GetComponent<Selectable>() is { } first)
+            FocusFirstControl(panels[LeaguePanel], first);
     }
 
     /// <summary>Starts the next event: its qualifying when one is due, else its race.</summary>

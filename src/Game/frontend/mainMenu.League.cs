@@ -28,7 +28,7 @@ public sealed partial class mainMenu
         int place = 1 + league.grid.Count(t => t.points > player.points);
         if (txtLeagueName != null)
             txtLeagueName.text = league.stage >= league.tracks.Count
-                ? league.name + ": season complete"
+                ? league.name + ": season over"
                 : $"{league.name}: event {league.stage + 1} of {league.tracks.Count}";
         if (txtLeagueTeam != null)
             txtLeagueTeam.text = $"{player.name}  ·  {player.model}\n{Ordinal(place)} in the championship, {player.points} points";

@@ -75,6 +75,8 @@ public sealed class CareerMenuTests
         Assert.Equal("", game.menu.txtEvent!.text);
         Assert.True(game.menu.btnFinishLeague!.activeSelf);
         Assert.False(game.menu.btnLeagueRace!.activeSelf);
+        game.host.RunFrames(2);
+        Assert.Equal("FinishLeague", Lapline.Platform.Ui.UiSystem.focusedWidget?.name);
 
         game.menu.finishSeason();
         Assert.Null(game.profile.league);
