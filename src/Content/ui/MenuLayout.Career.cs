@@ -122,7 +122,7 @@ public static partial class MenuLayout
         (menu.btnTuneHandle, menu.txtTUHandling, menu.barTUHandling) = TuneUpRow(card, 212f, "Handling", () => menu.loadTuneUp(2), "Handling");
         (menu.btnTuneBrakes, menu.txtTUBrakes, menu.barTUBrakes) = TuneUpRow(card, 312f, "Brakes", () => menu.loadTuneUp(3), "Brakes");
         focus[TuneUp] = menu.btnTunePower;
-        var video = MenuLook.Wide(card, 416f, "▶  Watch a video: +300$ for the team", () => menu.showALRV(1), "TeamVideo");
+        var video = MenuLook.Wide(card, 416f, "▶  Video for the team: +300$", () => menu.showALRV(1), "TeamVideo");
         video.normalColor = MenuLook.accentDark;
         menu.btnTeamRV = video.sceneObject;
         MenuLook.Back(card, menu.loadLeague, "League page");
