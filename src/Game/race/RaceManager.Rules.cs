@@ -94,6 +94,12 @@ public sealed partial class RaceManager
         }
     }
 
+    /// <summary>
+    /// How far above the node a respawned car is let go, metres. The nodes lie on the road; a car dropped from 2 m
+    /// lands at over 6 m/s, which the suspension cannot take, and is thrown back into the air and over.
+    /// </summary>
+    public const float RespawnHeight = 0.5f;
+
     /// <summary>Puts a racer back on the track at a node, passing through the others for a while. Nothing before the start.</summary>
     public void RespawnRacer(SceneObject racer, Transform node, float ignoreCollisionTime)
     {
@@ -109,7 +115,7 @@ public sealed partial class RaceManager
             body.velocity = Vector3.Zero;
             body.angularVelocity = Vector3.Zero;
         }
-        racer.transform.SetPositionAndRotation(node.position + new Vector3(0f, 2f, 0f), node.rotation);
+        racer.transform.SetPositionAndRotation(node.position + new Vector3(0f, RespawnHeight, 0f), node.rotation);
         var stats = racer.GetComponent<Statistics>();
         if (stats != null) stats.respawns++;
         ChangeLayer(racer, "IgnoreCollision");
