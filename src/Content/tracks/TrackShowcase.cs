@@ -14,6 +14,7 @@ public static class TrackShowcase
 {
     public const string gridSuffix = "Grid";
     public const string overviewSuffix = "Overview";
+    public const string lapSuffix = "Lap";
 
     public static void Register()
     {
@@ -21,6 +22,7 @@ public static class TrackShowcase
         {
             Scenes.Register(scene + gridSuffix, () => BuildGrid(scene));
             Scenes.Register(scene + overviewSuffix, () => BuildOverview(scene));
+            Scenes.Register(scene + lapSuffix, () => BuildLap(scene));
         }
     }
 
@@ -37,6 +39,19 @@ public static class TrackShowcase
         camera.target = last.transform;
         camera.distance = 11f;
         camera.height = 4.5f;
+    }
+
+    /// <summary>The field on the grid and the pole car lapping with the test pilot at the wheel, the chase camera behind it.</summary>
+    static void BuildLap(string scene)
+    {
+        var settings = TrackScene.BuildNow(scene);
+        if (settings?.layout == null) return;
+        PlaceField(scene, settings);
+        var pole = SceneObject.FindObjectOfType<ScoringPylon>()?.startingOrder.FirstOrDefault();
+        var camera = SceneObject.FindObjectOfType<PlayerCamera>();
+        if (pole == null || camera == null) return;
+        pole.AddComponent<TrackPilot>().line = settings.layout.centreLine;
+        camera.target = pole.transform;
     }
 
     static void BuildOverview(string scene)
