@@ -90,7 +90,9 @@ public static class RaceScreen
         for (int k = 0; k < buttons.Length; k++)
         {
             var (text, name, click) = buttons[k];
-            UiBuilder.Button(controls, Placement.At(Anchor.TopLeft, k * 130f, 0f, 122f, 56f), text, click, 24f, "Replay" + name);
+            var button = UiBuilder.Button(controls, Placement.At(Anchor.TopLeft, k * 130f, 0f, 122f, 56f), text, click, 24f, "Replay" + name);
+            // Escape or the pad's B leaves the replay.
+            button.isCancelButton = name == "Exit";
         }
         panel.sceneObject.AddComponent<PanelFocus>().first = controls.transform.GetChild(2).sceneObject.GetComponent<Button>();
         hud.progressBar = UiBuilder.Bar(panel, Placement.At(Anchor.Bottom, 0f, -20f, 900f, 12f), HudStyle.accent, new Color(1f, 1f, 1f, 0.2f), name: "ReplayProgress");

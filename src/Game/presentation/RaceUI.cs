@@ -50,7 +50,7 @@ public sealed partial class RaceUI : Component
     public const string SpeedText3DName = "3DSpeedText";
     public const string PauseButtonName = "Pause_UI";
     public const string WrongWayText = "Wrong Way!";
-    public const Key PausePadButton = Key.PadStart;
+    public const Key PausePadButton = Key.PadStart, BackPadButton = Key.PadB;
 
     readonly HudLine rankLine = new(), lapLine = new(), currentLine = new(), totalLine = new(), lastLine = new(), bestLine = new();
     readonly HudLine speedLine = new(), gearLine = new(), speed3DLine = new();
@@ -100,8 +100,8 @@ public sealed partial class RaceUI : Component
         else player = SceneObject.FindWithTag("Player")?.GetComponent<Statistics>();
         var race = RaceManager.instance;
         if (race is { viewingReplay: true }) UpdateReplayUI();
-        // A pad's Start pauses and resumes, as Escape does at the keyboard.
-        if (race is { raceCompleted: false } && Input.GetKeyDown(PausePadButton)) PauseResume();
+        // A pad's Start pauses and resumes, as Escape does at the keyboard, and B backs out of the pause.
+        if (race is { raceCompleted: false } && (Input.GetKeyDown(PausePadButton) || race.racePaused && Input.GetKeyDown(BackPadButton))) PauseResume();
     }
 
     /// <summary>

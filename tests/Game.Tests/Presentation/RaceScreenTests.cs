@@ -149,5 +149,9 @@ public class RaceScreenTests
         run.host.input.Press(RaceUI.PausePadButton);
         run.host.RunFrames(1);
         Assert.True(race.racePaused);
+        run.host.input.Hold(RaceUI.PausePadButton, false);
+        run.host.input.Press(RaceUI.BackPadButton);
+        run.host.RunFrames(1);
+        Assert.False(race.racePaused);
     }
 }
