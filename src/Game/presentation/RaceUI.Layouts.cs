@@ -85,8 +85,22 @@ public sealed partial class RaceUI
     void WriteLastAndBest()
     {
         lastLine.Write(previousLapTime, "Last ", player!.prevLapTime == "" ? NoTime : player.prevLapTime);
-        string key = Statistics.BestTimeKey + Scenes.active.name;
+        string key = BestTimeKey();
         bestLine.Write(bestLapTime, "Best ", KeyValueStore.HasKey(key) ? KeyValueStore.GetString(key) : NoTime);
+    }
+
+    string bestKeyScene = "", bestKey = "";
+
+    /// <summary>The track's best-time key, made again only when the scene changes rather than every frame.</summary>
+    string BestTimeKey()
+    {
+        string scene = Scenes.active.name;
+        if (!ReferenceEquals(scene, bestKeyScene))
+        {
+            bestKeyScene = scene;
+            bestKey = Statistics.BestTimeKey + scene;
+        }
+        return bestKey;
     }
 
     void WriteWrongWay()

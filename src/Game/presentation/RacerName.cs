@@ -26,6 +26,8 @@ public sealed class RacerName : Component
     Statistics? targetStats, playerStats;
     int shownRank = -1, shownDistance = -1;
     string shownName = "";
+    /// <summary>The renderers on the label's direct children, found once: shown and hidden with the text.</summary>
+    readonly List<MeshRenderer> plates = new();
 
     protected override void OnLateFrame()
     {
@@ -35,6 +37,7 @@ public sealed class RacerName : Component
             player = SceneObject.FindWithTag("Player");
             playerStats = player?.GetComponent<Statistics>();
             text = GetComponent<TextMesh>();
+            foreach (var child in transform.childList) plates.AddRange(child.sceneObject.GetComponents<MeshRenderer>());
         }
         if (player == null || target == null) return;
         targetStats ??= target.sceneObject.GetComponent<Statistics>();
@@ -46,8 +49,7 @@ public sealed class RacerName : Component
         bool shown = d <= distanceToDisplay && !isPlayerAhead;
         if (onlyShowRankAhead) shown &= targetStats != null && playerStats != null && targetStats.rank == playerStats.rank - 1;
         if (text != null) text.text = shown ? Text((int)d) : "";
-        foreach (var child in transform.childList)
-            foreach (var renderer in child.sceneObject.GetComponents<MeshRenderer>()) renderer.enabled = shown;
+        for (int k = 0; k < plates.Count; k++) plates[k].enabled = shown;
     }
 
     /// <summary>The label's text for the racer at a whole number of metres, made again only when it changes.</summary>
