@@ -32,6 +32,8 @@ public static class RaceScene
         AddSkidmarks();
         AddRaceScreen(results);
         RaceMarkers.AddMinimap();
+        // N saves a picture of the race into the data folder.
+        new SceneObject("Screenshot").AddComponent<screenshot>();
         var race = AddRaceManager(track);
         return race;
     }
