@@ -71,6 +71,13 @@ public sealed class LapChart : Component
             lastLap = int.MaxValue;
             positions.Add(player.rank);
         }
+        // Behind the results the standings still settle (a close finish is sorted out at the next ranking), and
+        // the chart ends where the results table puts the player.
+        else if (lastLap == int.MaxValue && positions[^1] != player.rank)
+        {
+            positions[^1] = player.rank;
+            drawnCount = -1;
+        }
     }
 
     /// <summary>The line from one noted position to the next, over faint rules for every position.</summary>

@@ -70,6 +70,10 @@ public class CareerEventTests
         var table = gameControl.gc!.stdResult.Select(l => l.text).ToList();
         Assert.DoesNotContain(gameControl.RunningText, table);
         int position = gameControl.gc.playerPos!.sceneObject.GetComponent<Statistics>()!.rank;
+        // The lap chart: the position from the grid, then after the one lap.
+        var chart = SceneObject.FindObjectOfType<LapChart>()!;
+        Assert.Equal(2, chart.positions.Count);
+        Assert.Equal(position, chart.positions[^1]);
 
         Leave(host, profile);
         Assert.Equal(1, league.stage);
