@@ -9,8 +9,8 @@ namespace Lapline.Game.Presentation;
 
 /// <summary>
 /// The results screen's lap chart: the player's position at the start and after every lap, drawn as a line over a
-/// grid of positions (first at the top). It notes the position as each lap is completed and draws the line when
-/// its chart area is shown.
+/// grid of positions (first at the top). It notes the position as each lap is completed, follows the last one as the
+/// standings settle behind the results, and draws the line when its chart area is shown.
 /// </summary>
 public sealed class LapChart : Component
 {
