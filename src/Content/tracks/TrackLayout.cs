@@ -49,8 +49,12 @@ public sealed class TrackLayout
 
     public MarkerPose finishLine => PoseAt(0f, pavingCentre, triggerHeight * 0.5f);
     public Vector3 finishLineSize => new(pavedWidth + 2f, triggerHeight, finishDepth);
-    /// <summary>Where a time trial starts: on the centre line, well behind the finish line.</summary>
-    public MarkerPose startPoint => PoseAt(-data.grid.firstRowGap - 2f * data.grid.rowSpacing, 0f, gridLift);
+    /// <summary>
+    /// Where a time trial starts: on the centre line a run-up behind the finish line, so the car is at racing speed
+    /// when it crosses and the first timed lap is a flying one.
+    /// </summary>
+    public MarkerPose startPoint => PoseAt(-timeTrialRunUp, 0f, gridLift);
+    public const float timeTrialRunUp = 100f;
 
     public float pavedWidth => centreLine.road.rightEdge - centreLine.road.leftEdge;
     float pavingCentre => (centreLine.road.rightEdge + centreLine.road.leftEdge) * 0.5f;

@@ -35,13 +35,13 @@ public class TrackSceneTests
         Assert.InRange(markers.Count(m => m.checkpointType == CheckpointType.TimeCheckpoint), 2, 5);
         Assert.All(markers, m => Assert.InRange(m.timeToAdd, 5f, 15f));
 
-        // A time trial starts on the road behind the line, heading for it.
+        // A time trial starts on the road a run-up behind the line, heading round the lap towards it.
         var start = settings.startPoint!;
         var finish = SceneObject.FindWithTag("FinishLine")!.transform;
         var toLine = finish.position - start.position;
         toLine.Y = 0f;
-        Assert.InRange(toLine.Length(), 15f, 60f);
-        Assert.True(System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(toLine), start.forward) > 0.95f);
+        Assert.InRange(toLine.Length(), 60f, 101f);
+        Assert.True(System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(toLine), start.forward) > 0f);
 
         Assert.NotNull(SceneObject.FindWithTag("FinishLine"));
         Assert.Equal(2, SceneObject.FindObjectsWithTag("Wall").Length);
