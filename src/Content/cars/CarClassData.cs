@@ -29,4 +29,6 @@ public sealed class CarClassData
     public float highSpeedSteerShare { get; init; } = 0.6f;
     /// <summary>How fast the front wheels follow the steering, degrees per second.</summary>
     public float steerSpeed { get; init; } = 150f;
+    /// <summary>The AI driver's tuning for cars of this class.</summary>
+    public DriverData driver { get; init; } = new();
 }

@@ -46,7 +46,8 @@ public static class RacerTemplate
 
     /// <summary>
     /// What the race reads and who drives: the scorecard and the progress along the line on every car; the player's
-    /// keyboard input or the AI driver, each switched on by the race at the start; the career's hold on the car.
+    /// input (the HUD's pedals and steering) or the AI driver, switched on by the race at the start; the career's
+    /// hold on the car.
     /// </summary>
     static void AddRaceParts(SceneObject root, CarClassData carClass, bool player)
     {
@@ -54,14 +55,31 @@ public static class RacerTemplate
         root.AddComponent<ProgressTracker>();
         if (player)
         {
-            root.AddComponent<VehicleStandardInput>().enabled = false;
+            root.AddComponent<PlayerControl>();
             root.AddComponent<playerManager>().qClass = carClass.index;
         }
         else
         {
-            root.AddComponent<OpponentControl>().enabled = false;
-            root.AddComponent<opponentManager>();
+            var driver = root.AddComponent<OpponentControl>();
+            driver.enabled = false;
+            Tune(driver, carClass.driver);
+            var manager = root.AddComponent<opponentManager>();
+            manager.OC = driver;
+            manager.stats = root.GetComponent<Statistics>();
+            manager.vc = root.GetComponent<VehicleController>();
         }
+    }
+
+    static void Tune(OpponentControl driver, DriverData data)
+    {
+        driver.forward_rayDistance = data.forward_rayDistance;
+        driver.wideAngle_rayDistance = data.wideAngle_rayDistance;
+        driver.shortAngle_rayDistance = data.shortAngle_rayDistance;
+        driver.sideways_rayDistance = data.sideways_rayDistance;
+        driver.steerSensitivity = data.steerSensitivity;
+        driver.maxWanderDistance = data.maxWanderDistance;
+        driver.cautionSpeed = data.cautionSpeed;
+        driver.cautionAngle = data.cautionAngle;
     }
 
     static void AddBody(SceneObject root, CarModelData model, CarClassData carClass)

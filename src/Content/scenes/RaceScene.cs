@@ -12,8 +12,8 @@ namespace Lapline.Content.SceneFlow;
 /// <summary>
 /// A track scene ready to race: the venue, then the race components with the track's settings filled in from its
 /// data file: the race manager (with the recorder), the ranking, the results controller, the sound, the race
-/// screen, the minimap, the labels and pointers over the racers, the circuit on the path and the two marker
-/// containers.
+/// screen with the driving controls, the minimap, the labels and pointers over the racers, the circuit on the path
+/// and the two marker containers.
 /// </summary>
 public static class RaceScene
 {
@@ -31,6 +31,7 @@ public static class RaceScene
         AddSound();
         AddSkidmarks();
         AddRaceScreen(results);
+        DrivingControls.Wire();
         RaceMarkers.AddMinimap();
         // N saves a picture of the race into the data folder.
         new SceneObject("Screenshot").AddComponent<screenshot>();

@@ -126,7 +126,7 @@ public sealed partial class gameControl : Component
         controlRemoved = true;
         var car = playerPos?.sceneObject ?? SceneObject.FindWithTag("Player");
         if (car == null) return;
-        var input = car.GetComponent<VehicleStandardInput>();
+        var input = car.GetComponent<PlayerControl>();
         if (input != null) SceneObject.Destroy(input);
         var ai = car.GetComponent<OpponentControl>();
         if (ai == null) car.AddComponent<OpponentControl>();

@@ -27,6 +27,9 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
     /// <summary>Which way the pad axis holds the button: 1 for positive values, -1 for negative ones.</summary>
     public float padAxisSign = 1f;
 
+    /// <summary>A bar on the button that shows how far it is held (fill = value); optional.</summary>
+    public Image? fill;
+
     bool pointerHeld;
 
     public void OnPointerDown(PointerEventData eventData) => pointerHeld = buttonPressed = true;
@@ -42,6 +45,7 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
         // at its own depth from either side.
         inputValue = inputValue < depth ? MathF.Min(inputValue + step, depth) : MathF.Max(inputValue - step, depth);
         inputValue = Math.Clamp(inputValue, 0f, 1f);
+        if (fill != null) fill.fillAmount = inputValue;
     }
 
     /// <summary>How far the button is held this frame: 1 by the pointer or a key, the axis's push from a pad, else 0.</summary>

@@ -1,24 +1,59 @@
+using Lapline.Game.Profile;
 using Lapline.Game.Race;
 using Lapline.Platform.Core;
+using Lapline.Platform.Physics;
 using Lapline.Platform.Vehicles;
 
 namespace Lapline.Game.Vehicles;
 
-/// <summary>The career's hold on the player's car: it tells the race controller which car is the player's and slows it after the finish.</summary>
+/// <summary>
+/// The career's hold on the player's car: it tells the results controller which car is the player's, fits the
+/// bought tune-ups for a career race, keeps the car from flying or spinning, pushes it gently until the start, drags
+/// it while it scrapes a wall, and halves its top speed once it has finished.
+/// </summary>
 public sealed class playerManager : Component
 {
+    /// <summary>Aerodynamic drag while the car scrapes a wall.</summary>
+    public const float WallDrag = 40f;
+    public const float ZSpinLimit = 1f;
+
+    public Rigidbody? rb;
+    public VehicleController? vc;
     /// <summary>The car's qualifying class: which of the track's base qualifying times applies to it.</summary>
     public int qClass;
+    public PlayerControl? pc;
 
     protected override void OnCreated()
     {
-        if (gameControl.gc != null && sceneObject.CompareTag("Player")) gameControl.gc.playerPos = transform;
+        if (gameControl.gc != null) gameControl.gc.playerPos = transform;
+        rb = GetComponent<Rigidbody>();
+        vc = GetComponent<VehicleController>();
+        pc = GetComponent<PlayerControl>();
     }
 
-    /// <summary>After the finish the car rolls on at half its top speed.</summary>
-    public void finishProcedure()
+    protected override void OnStart() => ApplyTuneUps();
+
+    /// <summary>In a career race the tune-ups (percent, 100 = stock) scale brakes, grip and top speed; single races run stock.</summary>
+    public void ApplyTuneUps()
     {
-        var controller = GetComponent<VehicleController>();
-        if (controller != null) controller.maxSpeedForward *= 0.5f;
+        var profile = pd.persistentData;
+        if (profile == null || profile.SR || vc == null) return;
+        vc.maxBrakeForce = vc.maxBrakeForce * profile.tuBrakes / 100f;
+        vc.tireFriction = vc.tireFriction * profile.tuHandle / 100f;
+        vc.maxSpeedForward = vc.maxSpeedForward * profile.tuPower / 100f;
+    }
+
+    protected override void OnPhysicsStep() => CarStability.Apply(rb, ZSpinLimit);
+
+    public void finishProcedure() => CarStability.HalveTopSpeed(this);
+
+    protected override void OnCollisionStay(Collision collision)
+    {
+        if (vc != null && collision.sceneObject.CompareTag("Wall")) vc.aeroDrag = WallDrag;
+    }
+
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if (vc != null && collision.sceneObject.CompareTag("Wall")) vc.aeroDrag = 0f;
     }
 }

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Lapline.Platform.Core;
+using Lapline.Platform.Math;
+using Lapline.Platform.Physics;
+
+namespace Lapline.Game.Vehicles;
+
+/// <summary>
+/// The driver's nine sensor rays, cast from a little above the car. The straight-ahead ray raises the brake flag;
+/// each angled or sideways ray that hits moves the avoidance steer towards its own goal (away from the obstacle's
+/// side) by the hit distance over the ray's length, so a far hit moves it almost all the way and a close one barely.
+/// Rays skip the road surface; a hit on a racer passing through the field or on the car's own body does not count.
+/// </summary>
+public sealed partial class OpponentControl
+{
+    /// <summary>Angle (degrees, positive to the right), and the goal as a share of the avoidance sensitivity.</summary>
+    static readonly (float angle, float goal)[] AvoidanceRays =
+    {
+        (30f, -1f), (-30f, 1f), (15f, -0.5f), (-15f, 0.5f), (7f, -0.5f), (-7f, 0.5f), (90f, -1f), (-90f, 1f),
+    };
+
+    static readonly Quaternion[] RayTurns = AvoidanceRays
+        .Select(r => Quaternion.CreateFromAxisAngle(Vector3.UnitY, r.angle * MathX.Deg2Rad)).ToArray();
+
+    // The road is on "Ground": a ray along a banked or rolling road would otherwise brake for the tarmac ahead.
+    const int SensorLayers = Layers.Everything & ~(1 << Layers.Ground);
+
+    Collider? ownCollider;
+
+    public void Sensors()
+    {
+        avoidanceSteer = 0f;
+        var origin = transform.position + Vector3.UnitY * rayHeight;
+        var rotation = transform.rotation;
+        var forward = transform.forward;
+        if (!Physics.Raycast(origin, forward, out var ahead, forward_rayDistance, SensorLayers)) shouldBrake = false;
+        else if (Counts(ahead)) shouldBrake = true;
+
+        for (int i = 0; i < AvoidanceRays.Length; i++)
+        {
+            var direction = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, RayTurns[i]), rotation);
+            float length = RayLength(i);
+            if (!Physics.Raycast(origin, direction, out var hit, length, SensorLayers) || !Counts(hit)) continue;
+            avoidanceSteer = MathX.Lerp(avoidanceSteer, AvoidanceRays[i].goal * avoidanceSensitivity, hit.distance / RayNormaliser(i));
+        }
+    }
+
+    /// <summary>The length of an avoidance ray: the wide pair, the two short pairs, then the sideways pair.</summary>
+    float RayLength(int ray) => ray switch
+    {
+        < 2 => wideAngle_rayDistance,
+        < 6 => shortAngle_rayDistance,
+        _ => sideways_rayDistance,
+    };
+
+    /// <summary>What the hit distance is divided by: the ray's own length, except the short rays, which use the forward length.</summary>
+    float RayNormaliser(int ray) => ray is >= 2 and < 6 ? forward_rayDistance : RayLength(ray);
+
+    bool Counts(RaycastHit hit) => hit.collider.sceneObject.layer != Layers.IgnoreCollision && hit.collider != ownCollider;
+}
