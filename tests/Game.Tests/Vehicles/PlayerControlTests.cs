@@ -10,7 +10,8 @@ public class PlayerControlTests
     [Fact]
     public void Nothing_is_written_before_the_start_then_the_gas_key_drives_and_the_brake_alone_reverses_from_a_standstill()
     {
-        using var host = RaceFixture.Track();
+        using var race = RaceFixture.Track();
+        var host = race.host;
         var car = RaceFixture.Player().GetComponent<VehicleController>()!;
         var control = RaceFixture.Player().GetComponent<PlayerControl>()!;
         host.input.Hold(Key.W);
@@ -46,7 +47,8 @@ public class PlayerControlTests
     [Fact]
     public void With_both_turn_keys_held_the_left_wins_and_a_released_right_turn_eases_out()
     {
-        using var host = RaceFixture.Track();
+        using var race = RaceFixture.Track();
+        var host = race.host;
         var car = RaceFixture.Player().GetComponent<VehicleController>()!;
         var control = RaceFixture.Player().GetComponent<PlayerControl>()!;
         host.RunToStart();
@@ -69,7 +71,8 @@ public class PlayerControlTests
     [Fact]
     public void Tilt_steering_passes_the_reported_tilt_on_unclamped_and_binds_no_turn_buttons()
     {
-        using var host = RaceFixture.Track(steering: "Tilt");
+        using var race = RaceFixture.Track(steering: "Tilt");
+        var host = race.host;
         var car = RaceFixture.Player().GetComponent<VehicleController>()!;
         var control = RaceFixture.Player().GetComponent<PlayerControl>()!;
         host.RunToStart();
@@ -86,7 +89,8 @@ public class PlayerControlTests
     [Fact]
     public void A_stored_steering_mode_other_than_Touch_or_Tilt_switches_nothing_and_steering_stays_tilt()
     {
-        using var host = RaceFixture.Track(steering: "Wobble");
+        using var race = RaceFixture.Track(steering: "Wobble");
+        var host = race.host;
         var control = RaceFixture.Player().GetComponent<PlayerControl>()!;
         host.RunFrames(2);
         Assert.Equal(SteerType.TiltToSteer, control.steerType);
@@ -96,7 +100,8 @@ public class PlayerControlTests
     [Fact]
     public void The_desktop_path_with_auto_acceleration_drives_at_full_throttle_and_pulling_back_drops_it()
     {
-        using var host = RaceFixture.Track();
+        using var race = RaceFixture.Track();
+        var host = race.host;
         var root = RaceFixture.Player();
         var control = root.GetComponent<PlayerControl>()!;
         var arcade = root.AddComponent<Car_Controller>();

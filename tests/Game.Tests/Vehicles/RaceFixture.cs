@@ -1,4 +1,5 @@
 using Lapline.Content;
+using Lapline.Content.SceneFlow;
 using Lapline.Game.Profile;
 using Lapline.Game.Race;
 using Lapline.Platform.Core;
@@ -10,15 +11,35 @@ namespace Lapline.Game.Tests.Vehicles;
 /// <summary>A real track scene with its full field on the grid in a headless host, and runs up to the start.</summary>
 internal static class RaceFixture
 {
-    public static HeadlessHost Track(string scene = "F1", string steering = "Touch", int seed = 2)
+    /// <summary>
+    /// The race's singletons outlive the host that made them; they are let go with it, so a later test without a
+    /// race does not find this one's race manager.
+    /// </summary>
+    public sealed class Run : IDisposable
+    {
+        public readonly HeadlessHost host;
+        public Run(HeadlessHost host) => this.host = host;
+
+        public void Dispose()
+        {
+            host.Dispose();
+            RaceManager.instance = null;
+            gameControl.gc = null;
+            Lapline.Game.Vehicles.MobileControlManager.instance = null;
+        }
+    }
+
+    public static Run Track(string scene = "F1", string steering = "Touch", int seed = 2)
     {
         GameContent.Register();
+        // Other tests put the bare venue under a track's name; this one races.
+        Scenes.Register(scene, RaceScene.Build(scene));
         pd.persistentData = null;
         KeyValueStore.SetString(MobileControlManagerKey, steering);
         var host = new HeadlessHost(seed, 0.02f);
         host.LoadSceneNow(scene);
         host.RunFrames(1);
-        return host;
+        return new Run(host);
     }
 
     const string MobileControlManagerKey = Lapline.Game.Vehicles.MobileControlManager.ControlTypeKey;
