@@ -102,7 +102,7 @@ public static class RaceSimulation
     public static void KeepTheAIAtTheWheel(RaceManager race)
     {
         var car = SceneObject.FindWithTag("Player");
-        var input = car?.GetComponent<VehicleStandardInput>();
+        var input = (Component?)car?.GetComponent<PlayerControl>() ?? car?.GetComponent<VehicleStandardInput>();
         if (car == null || input == null || !input.enabled && input.sceneObject.isDestroyed) return;
         input.enabled = false;
         SceneObject.Destroy(input);

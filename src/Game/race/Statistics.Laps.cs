@@ -96,10 +96,13 @@ public sealed partial class Statistics
         if (bike != null) bike.controllable = false;
     }
 
-    /// <summary>Hands the car from the standard input to the AI driver.</summary>
+    /// <summary>
+    /// Hands the car from the player's input to the AI driver. The player's own car is driven through the HUD's
+    /// controls (<see cref="PlayerControl"/>), so that counts as the player's input as the standard input does.
+    /// </summary>
     public void AIMode()
     {
-        var input = GetComponent<VehicleStandardInput>();
+        var input = (Component?)GetComponent<PlayerControl>() ?? GetComponent<VehicleStandardInput>();
         if (input == null) return;
         input.enabled = false;
         var ai = GetComponent<OpponentControl>();
@@ -107,12 +110,18 @@ public sealed partial class Statistics
         else sceneObject.AddComponent<OpponentControl>();
     }
 
-    /// <summary>Hands the car from the AI driver back to the standard input.</summary>
+    /// <summary>Hands the car from the AI driver back to the player's input, or the standard input where it has none.</summary>
     public void PlayerMode()
     {
         var ai = GetComponent<OpponentControl>();
         if (ai == null) return;
         ai.enabled = false;
+        var own = GetComponent<PlayerControl>();
+        if (own != null)
+        {
+            own.enabled = true;
+            return;
+        }
         var input = GetComponent<VehicleStandardInput>();
         if (input != null) input.enabled = true;
         else sceneObject.AddComponent<VehicleStandardInput>();

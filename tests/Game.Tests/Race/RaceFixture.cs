@@ -60,7 +60,7 @@ sealed class RaceFixture : IDisposable
     public void PlayerToAI()
     {
         var car = player.sceneObject;
-        var input = car.GetComponent<VehicleStandardInput>();
+        var input = car.GetComponent<PlayerControl>();
         if (input != null)
         {
             input.enabled = false;

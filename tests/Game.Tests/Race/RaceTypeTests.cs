@@ -115,7 +115,7 @@ public class RaceTypeTests
         Assert.Equal(1, player.lap);
         Assert.True(player.totalSeconds < 0.1f, $"the clock ran before the line: {player.totalSeconds} s");
         Assert.True(player.GetComponent<GhostVehicle>()!.record);
-        Assert.True(player.GetComponent<VehicleStandardInput>()!.enabled);
+        Assert.True(player.GetComponent<Lapline.Game.Vehicles.PlayerControl>()!.enabled);
         Assert.False(player.GetComponent<Lapline.Game.Vehicles.OpponentControl>()!.enabled);
         run.host.RunSeconds(1.1f);
         Assert.Equal("", countdown.text);
