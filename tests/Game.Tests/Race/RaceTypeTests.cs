@@ -122,7 +122,7 @@ public class RaceTypeTests
         Assert.Null(player.GetComponent<TimeTrialConfig>());
 
         // The AI laps on for the test; after the first lap a see-through copy drives that lap again.
-        player.GetComponent<VehicleStandardInput>()!.enabled = false;
+        player.GetComponent<Lapline.Game.Vehicles.PlayerControl>()!.enabled = false;
         player.GetComponent<Lapline.Game.Vehicles.OpponentControl>()!.enabled = true;
         Assert.True(run.host.RunUntil(() => player.lap == 2, (int)(40f / run.host.frameStep)), "the first lap never ended");
         run.host.RunFrames(3);
