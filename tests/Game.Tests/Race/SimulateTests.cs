@@ -24,8 +24,7 @@ public class SimulateTests
         Assert.Equal(14, report.racers.Count);
         Assert.All(report.racers, r => Assert.True(r.finished, $"{r.name} did not finish"));
         Assert.Equal(Enumerable.Range(1, 14), report.racers.Select(r => r.rank));
-        // One lap from a standing start, through the scramble of the first bends with the whole field.
-        Assert.All(report.racers, r => Assert.InRange(r.bestLap, 10.0, 120.0));
+        Assert.All(report.racers, r => Assert.InRange(r.bestLap, 10.0, 60.0));
         Assert.Single(report.racers, r => r.name == "Player");
         Assert.Contains("\"racers\"", report.ToJson());
     }

@@ -10,10 +10,10 @@ public class PlayerControlTests
     [Fact]
     public void Nothing_is_written_before_the_start_then_the_gas_key_drives_and_the_brake_alone_reverses_from_a_standstill()
     {
-        using var race = RaceFixture.Track();
+        using var race = DrivingRace.Track();
         var host = race.host;
-        var car = RaceFixture.Player().GetComponent<VehicleController>()!;
-        var control = RaceFixture.Player().GetComponent<PlayerControl>()!;
+        var car = DrivingRace.Player().GetComponent<VehicleController>()!;
+        var control = DrivingRace.Player().GetComponent<PlayerControl>()!;
         host.input.Hold(Key.W);
         host.RunFrames(60);
         Assert.Equal(0f, car.throttleInput);
@@ -47,10 +47,10 @@ public class PlayerControlTests
     [Fact]
     public void With_both_turn_keys_held_the_left_wins_and_a_released_right_turn_eases_out()
     {
-        using var race = RaceFixture.Track();
+        using var race = DrivingRace.Track();
         var host = race.host;
-        var car = RaceFixture.Player().GetComponent<VehicleController>()!;
-        var control = RaceFixture.Player().GetComponent<PlayerControl>()!;
+        var car = DrivingRace.Player().GetComponent<VehicleController>()!;
+        var control = DrivingRace.Player().GetComponent<PlayerControl>()!;
         host.RunToStart();
         Assert.Equal(SteerType.TouchSteer, control.steerType);
         host.input.Hold(Key.D);
@@ -71,10 +71,10 @@ public class PlayerControlTests
     [Fact]
     public void Tilt_steering_passes_the_reported_tilt_on_unclamped_and_binds_no_turn_buttons()
     {
-        using var race = RaceFixture.Track(steering: "Tilt");
+        using var race = DrivingRace.Track(steering: "Tilt");
         var host = race.host;
-        var car = RaceFixture.Player().GetComponent<VehicleController>()!;
-        var control = RaceFixture.Player().GetComponent<PlayerControl>()!;
+        var car = DrivingRace.Player().GetComponent<VehicleController>()!;
+        var control = DrivingRace.Player().GetComponent<PlayerControl>()!;
         host.RunToStart();
         Assert.Equal(SteerType.TiltToSteer, control.steerType);
         Assert.Null(control.leftTurn);
@@ -89,9 +89,9 @@ public class PlayerControlTests
     [Fact]
     public void A_stored_steering_mode_other_than_Touch_or_Tilt_switches_nothing_and_steering_stays_tilt()
     {
-        using var race = RaceFixture.Track(steering: "Wobble");
+        using var race = DrivingRace.Track(steering: "Wobble");
         var host = race.host;
-        var control = RaceFixture.Player().GetComponent<PlayerControl>()!;
+        var control = DrivingRace.Player().GetComponent<PlayerControl>()!;
         host.RunFrames(2);
         Assert.Equal(SteerType.TiltToSteer, control.steerType);
         Assert.Null(control.rightTurn);
@@ -100,9 +100,9 @@ public class PlayerControlTests
     [Fact]
     public void The_desktop_path_with_auto_acceleration_drives_at_full_throttle_and_pulling_back_drops_it()
     {
-        using var race = RaceFixture.Track();
+        using var race = DrivingRace.Track();
         var host = race.host;
-        var root = RaceFixture.Player();
+        var root = DrivingRace.Player();
         var control = root.GetComponent<PlayerControl>()!;
         var arcade = root.AddComponent<Car_Controller>();
         control.car_controller = arcade;

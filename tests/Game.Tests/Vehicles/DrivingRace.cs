@@ -9,7 +9,7 @@ using Lapline.Platform.Storage;
 namespace Lapline.Game.Tests.Vehicles;
 
 /// <summary>A real track scene with its full field on the grid in a headless host, and runs up to the start.</summary>
-internal static class RaceFixture
+internal static class DrivingRace
 {
     /// <summary>
     /// The race's singletons outlive the host that made them; they are let go with it, so a later test without a
