@@ -14,6 +14,8 @@ public class PlayerControlTests
         var host = race.host;
         var car = DrivingRace.Player().GetComponent<VehicleController>()!;
         var control = DrivingRace.Player().GetComponent<PlayerControl>()!;
+        // The car alone on the track, as in qualifying: the cars ahead on the grid stay out of its way.
+        foreach (var other in Lapline.Platform.Core.SceneObject.FindObjectsWithTag("Opponent")) other.SetActive(false);
         host.input.Hold(Key.W);
         host.RunFrames(60);
         Assert.Equal(0f, car.throttleInput);
