@@ -12,12 +12,12 @@ public class CameraTests
 {
     /// <summary>
     /// Rolling backwards at 0.5 m/s keeps the camera behind the car; from 1 m/s it swings round to look back, and
-    /// has all but done so a second later.
+    /// has all but done so a second later (a shade over 1 m/s: until the start the car is pushed gently forward).
     /// </summary>
     [Theory]
     [InlineData(0.5f, 0f)]
     [InlineData(0.99f, 0f)]
-    [InlineData(1.01f, 180f)]
+    [InlineData(1.05f, 180f)]
     [InlineData(3f, 180f)]
     public void The_chase_camera_looks_back_once_the_car_reverses_at_1_metre_a_second(float backwards, float swing)
     {
