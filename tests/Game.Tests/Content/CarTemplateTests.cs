@@ -130,6 +130,8 @@ public class CarTemplateTests
     public void A_racer_whose_parts_are_on_IgnoreCollision_drives_through_a_parked_racer_but_stops_at_a_wall()
     {
         CarTemplates.Register();
+        // No race here: a race manager an earlier test left behind would push the parked car towards its start.
+        Lapline.Game.Race.RaceManager.instance = null;
         foreach (bool ghosted in new[] { true, false })
         {
             using var host = new HeadlessHost(seed: 3);
