@@ -24,7 +24,8 @@ public class SimulateTests
         Assert.Equal(14, report.racers.Count);
         Assert.All(report.racers, r => Assert.True(r.finished, $"{r.name} did not finish"));
         Assert.Equal(Enumerable.Range(1, 14), report.racers.Select(r => r.rank));
-        Assert.All(report.racers, r => Assert.InRange(r.bestLap, 10.0, 60.0));
+        // One lap from a standing start: a car caught in the first bends' scramble may need a respawn (10 s stuck).
+        Assert.All(report.racers, r => Assert.InRange(r.bestLap, 10.0, 90.0));
         Assert.Single(report.racers, r => r.name == "Player");
         Assert.Contains("\"racers\"", report.ToJson());
     }
