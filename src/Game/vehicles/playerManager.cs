@@ -38,9 +38,20 @@ public sealed class playerManager : Component
     {
         var profile = pd.persistentData;
         if (profile == null || profile.SR || vc == null) return;
-        vc.maxBrakeForce = vc.maxBrakeForce * profile.tuBrakes / 100f;
-        vc.tireFriction = vc.tireFriction * profile.tuHandle / 100f;
-        vc.maxSpeedForward = vc.maxSpeedForward * profile.tuPower / 100f;
+        vc.maxBrakeForce *= Share(profile.tuBrakes, "brakes");
+        vc.tireFriction *= Share(profile.tuHandle, "handling");
+        vc.maxSpeedForward *= Share(profile.tuPower, "engine");
+    }
+
+    /// <summary>
+    /// A tune-up level as a share of stock. A level of 0 or below (a profile that never had its tune-ups set) would
+    /// leave the car without brakes, grip or engine, so it counts as stock.
+    /// </summary>
+    static float Share(float percent, string part)
+    {
+        if (percent > 0f) return percent / 100f;
+        Log.Warning($"The {part} tune-up is at {percent}%, which no car can race on; the car races with the stock {part}.");
+        return 1f;
     }
 
     protected override void OnPhysicsStep() => CarStability.Apply(rb, ZSpinLimit);

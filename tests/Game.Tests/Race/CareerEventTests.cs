@@ -119,7 +119,7 @@ public class CareerEventTests
     static void RunToTheFinish(HeadlessHost host)
     {
         var car = SceneObject.FindWithTag("Player")!;
-        var input = car.GetComponent<VehicleStandardInput>();
+        var input = car.GetComponent<PlayerControl>();
         if (input != null) SceneObject.Destroy(input);
         var ai = car.GetComponent<OpponentControl>() ?? car.AddComponent<OpponentControl>();
         Assert.True(host.RunUntil(() =>
