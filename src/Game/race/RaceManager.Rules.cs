@@ -94,11 +94,8 @@ public sealed partial class RaceManager
         }
     }
 
-    /// <summary>
-    /// How far above the node a respawned car is let go, metres. The nodes lie on the road; a car dropped from 2 m
-    /// lands at over 6 m/s, which the suspension cannot take, and is thrown back into the air and over.
-    /// </summary>
-    public const float RespawnHeight = 0.5f;
+    /// <summary>How far above the node (on the road) a respawned car is let go, metres.</summary>
+    public const float RespawnHeight = 2f;
 
     /// <summary>Puts a racer back on the track at a node, passing through the others for a while. Nothing before the start.</summary>
     public void RespawnRacer(SceneObject racer, Transform node, float ignoreCollisionTime)
