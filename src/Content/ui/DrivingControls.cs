@@ -7,7 +7,8 @@ namespace Lapline.Content.Ui;
 
 /// <summary>
 /// Ties the race screen's driving controls to the player's input: the steering-mode manager shows the turn buttons
-/// (the touch-steering panel) or hides them for tilt steering, and R and C work the respawn and camera buttons.
+/// (the touch-steering panel) or hides them for tilt steering, and R works the respawn button. (The camera button
+/// has V through the camera switcher, and C is the look back.)
 /// </summary>
 public static class DrivingControls
 {
@@ -16,7 +17,6 @@ public static class DrivingControls
         var manager = new SceneObject("MobileControlManager").AddComponent<MobileControlManager>();
         manager.touchPanel = SceneObject.Find(RacingPanel.TouchSteerName);
         KeyFor("Respawn_UI", Key.R);
-        KeyFor("Camera_UI", Key.C);
         return manager;
     }
 
