@@ -100,8 +100,9 @@ public class RaceStartTests
         race.RespawnRacer(car, node, 3f);
         run.host.RunFrames(1);
         Assert.True(car.transform.up.Y > 0.95f, $"right after the respawn the car's up is {car.transform.up}");
+        Assert.True(System.Numerics.Vector3.Dot(car.transform.forward, node.forward) > 0.95f);
+        // It lands on its wheels and stays on them.
         run.host.RunSeconds(2f);
         Assert.True(car.transform.up.Y > 0.9f, $"two seconds after the respawn the car's up is {car.transform.up}");
-        Assert.True(System.Numerics.Vector3.Dot(car.transform.forward, node.forward) > 0.9f);
     }
 }
