@@ -41,15 +41,20 @@ public static class TrackShowcase
         camera.height = 4.5f;
     }
 
-    /// <summary>The field on the grid and the pole car lapping with the test pilot at the wheel, the chase camera behind it.</summary>
+    /// <summary>
+    /// One car lapping from the pole with the test pilot at the wheel, the chase camera behind it; alone, so it never
+    /// comes round onto a parked field.
+    /// </summary>
     static void BuildLap(string scene)
     {
         var settings = TrackScene.BuildNow(scene);
         if (settings?.layout == null) return;
-        PlaceField(scene, settings);
-        var pole = SceneObject.FindObjectOfType<ScoringPylon>()?.startingOrder.FirstOrDefault();
+        var slot = settings.spawnpointContainer!.GetChild(0);
+        var template = Resources.Load<SceneObject>(CarTemplates.aiPrefix + FieldPrefix(scene) + 1);
         var camera = SceneObject.FindObjectOfType<PlayerCamera>();
-        if (pole == null || camera == null) return;
+        if (template == null || camera == null) return;
+        var pole = SceneObject.Instantiate(template, slot.position, slot.rotation);
+        SceneObject.FindObjectOfType<ScoringPylon>()?.startingOrder.Add(pole);
         pole.AddComponent<TrackPilot>().line = settings.layout.centreLine;
         camera.target = pole.transform;
     }
