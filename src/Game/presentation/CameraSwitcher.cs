@@ -2,6 +2,7 @@ using Lapline.Platform.Audio;
 using Lapline.Platform.Core;
 using Lapline.Platform.Input;
 using Lapline.Platform.Rendering;
+using Lapline.Platform.Ui;
 
 namespace Lapline.Game.Presentation;
 
@@ -15,6 +16,7 @@ public sealed class CameraSwitcher : Component
     public int index;
 
     public const Key SwitchKey = Key.V;
+    public const string CameraButtonName = "Camera_UI";
 
     protected override void OnStart()
     {
@@ -27,6 +29,8 @@ public sealed class CameraSwitcher : Component
             cameras.Add(camera);
         }
         EnableCamera(0);
+        // The race screen's camera button does what V does.
+        SceneObject.Find(CameraButtonName)?.GetComponent<Button>()?.onClick.AddListener(SwitchCamera);
     }
 
     protected override void OnFrame()

@@ -59,6 +59,8 @@ public class CameraTests
             Assert.Single(switcher.cameras, c => c.enabled);
         }
         Assert.Equal(new[] { 1, 2, 3, 0, 1 }, shown);
+        SceneObject.Find(CameraSwitcher.CameraButtonName)!.GetComponent<Lapline.Platform.Ui.Button>()!.Click();
+        Assert.Equal(2, switcher.cameras.FindIndex(c => c.enabled));
     }
 
     [Fact]
