@@ -12,9 +12,11 @@ public static partial class MenuLayout
         ("Brake and reverse", "Down or S  ·  pad left trigger"),
         ("Steer", "Left, Right or A, D  ·  pad stick"),
         ("Respawn", "R"),
-        ("Camera", "C"),
+        ("Next camera", "V"),
+        ("Look back", "hold C"),
         ("Pause, leave the race", "Esc"),
         ("Full screen", "F11"),
+        ("Screenshot", "N"),
         ("Menus", "arrows, Enter, Esc  ·  pad  ·  mouse"),
     };
 

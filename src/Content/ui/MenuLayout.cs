@@ -68,7 +68,11 @@ public static partial class MenuLayout
         MenuLook.Wide(card, y += 64f, "Single race", () => OpenSingleRace(menu), "SingleRace");
         MenuLook.Wide(card, y += 64f, "Options", () => OpenOptions(menu), "Options");
         MenuLook.Wide(card, y += 64f, "Quit", menu.quitGame, "Quit");
-        MenuLook.Text(card, y + 84f, 120f, "Sign with a team and race a season of five events, or pick any car you own for a single race.",
+        menu.txtFolderInUse = MenuLook.Text(card, y + 70f, 56f,
+            "Another copy of the game is using your data folder: nothing you do in this copy is saved.", 20f, MenuLook.accent, "FolderInUse");
+        menu.txtFolderInUse.bold = true;
+        menu.txtFolderInUse.sceneObject.SetActive(false);
+        MenuLook.Text(card, y + 140f, 110f, "Sign with a team and race a season of five events, or pick any car you own for a single race.",
             22f, UiStyle.dimTextColor, "About");
         return screen;
     }

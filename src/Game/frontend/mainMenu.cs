@@ -63,6 +63,8 @@ public sealed partial class mainMenu : Component
 
     /// <summary>The messages and confirmations shown over the panels; all hidden when the menu starts.</summary>
     public SceneObject[] messages = Array.Empty<SceneObject>();
+    /// <summary>The line that tells the player this copy saves nothing, as another copy of the game holds the data folder.</summary>
+    public Label? txtFolderInUse;
     /// <summary>The menu's music, its volume from the "Music" setting.</summary>
     public AudioSource? music;
 
@@ -91,6 +93,8 @@ public sealed partial class mainMenu : Component
             return;
         }
         StartUp(profile);
+        // The log alone would leave the player believing this copy keeps what they do.
+        SetShown(txtFolderInUse?.sceneObject, FolderClaim.inUseElsewhere);
         ApplyStoredOptions();
         showBanner();
     }

@@ -120,4 +120,17 @@ public sealed class OptionsAndAdvertsTests
         var readout = SceneObject.FindObjectOfType<FPSDisplay>()!;
         Assert.Equal("16.7 ms (60 fps)", readout.text);
     }
+
+    [Fact]
+    public void A_copy_started_while_another_holds_the_data_folder_says_so_on_the_main_panel()
+    {
+        using var game = new MenuFixture();
+        Assert.False(game.menu.txtFolderInUse!.isShown);
+        game.run.Quit();
+        AppData.UseFolder(null);
+        using (new FileStream(Path.Combine(game.run.folder, FolderClaim.LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+            game.Launch();
+        Assert.True(game.Shows(mainMenu.MainPanel));
+        Assert.Contains("nothing you do in this copy is saved", game.Text("FolderInUse").text);
+    }
 }
