@@ -25,11 +25,13 @@ public sealed partial class Statistics
         CountLap(race, t);
         prevLapTime = RaceManager.FormatTime(t);
         lapTimeCounter = 0f;
+        lapDriven = 0f;
     }
 
     void RecordBestTimes(RaceManager race, float t)
     {
-        if (bestLapSeconds == 0f || t < bestLapSeconds) bestLapSeconds = t;
+        // A knocked-out car's clock has stopped, so its later laps would read as no time at all.
+        if (!knockedOut && (bestLapSeconds == 0f || lapDriven < bestLapSeconds)) bestLapSeconds = lapDriven;
         if (isPlayer)
         {
             CheckForBestTime(t);

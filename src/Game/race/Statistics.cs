@@ -57,17 +57,19 @@ public sealed partial class Statistics : Component
     public int wallContacts;
     /// <summary>Seconds since the start, as a number (the formatted text is <see cref="totalRaceTime"/>).</summary>
     public float totalSeconds => totalTimeCounter;
-    /// <summary>The best completed lap in seconds, 0 before the first lap ends.</summary>
+    /// <summary>
+    /// The quickest lap driven while still in the race, seconds from line to line (whatever way the race's lap
+    /// timer runs); 0 before the first lap ends.
+    /// </summary>
     public float bestLapSeconds { get; private set; }
+    /// <summary>Seconds driven on the lap under way, counted upwards in every race type.</summary>
+    float lapDriven;
 
     Rigidbody? body;
     bool touchingWall;
     // The times are formatted only when something reads them, and again only once they change, so a full field
     // makes no garbage every frame.
     readonly FormattedTime lapText = new(), totalText = new();
-
-    /// <summary>Lap time of the lap under way, seconds (counts down in Checkpoints and Elimination races).</summary>
-    public float lapSeconds => lapTimeCounter;
 
     protected override void OnCreated()
     {
@@ -117,12 +119,16 @@ public sealed partial class Statistics : Component
         }
     }
 
+    /// <summary>
+    /// Lap 1, and a Checkpoints race's lap timer set to the time the racer starts with. An Elimination race times
+    /// its laps upwards like a circuit race: the time to the next elimination is the race's own clock, and a lap
+    /// timer run down from it and started again from 0 at each line would give negative lap and best times.
+    /// </summary>
     public void Initialize()
     {
         lap = 1;
         var race = RaceManager.instance!;
         if (race._raceType == RaceType.Checkpoints) lapTimeCounter = race.initialCheckpointTime;
-        else if (race._raceType == RaceType.Elimination) lapTimeCounter = race.eliminationTime;
     }
 
     protected override void OnFrame()
@@ -156,16 +162,17 @@ public sealed partial class Statistics : Component
         if (race.raceStarted && !knockedOut && !finishedRace)
         {
             float dt = Time.deltaTime;
-            if (race._raceType is RaceType.Checkpoints or RaceType.Elimination)
+            if (race._raceType == RaceType.Checkpoints)
             {
                 lapTimeCounter -= dt;
-                if (lapTimeCounter <= 0f && race._raceType == RaceType.Checkpoints)
+                if (lapTimeCounter <= 0f)
                 {
                     knockedOut = true;
                     race.KnockoutRacer(sceneObject);
                 }
             }
             else lapTimeCounter += dt;
+            lapDriven += dt;
             totalTimeCounter += dt;
         }
     }

@@ -57,6 +57,27 @@ public class RaceTypeTests
     }
 
     [Fact]
+    public void An_elimination_race_times_its_laps_upwards_so_the_last_and_best_laps_read_as_laps()
+    {
+        using var run = new RaceFixture();
+        RaceFixture.SingleRace(cars: 2, laps: 9).srRaceType = RaceType.Elimination;
+        // Nobody is eliminated before the first lap is in.
+        var race = run.Load("F1", before: r => r.eliminationTime = 90f);
+        run.PlayerToAI();
+        run.RunToStart();
+        Assert.True(run.host.RunUntil(() => run.player.lap == 2, (int)(60f / run.host.frameStep)), "the first lap never ended");
+        run.host.RunFrames(2);
+
+        var hud = RaceUI.instance!;
+        Assert.Matches(@"^Last 00:[1-4]\d:\d\d$", hud.previousLapTime!.text);
+        Assert.Matches(@"^Best 00:[1-4]\d:\d\d$", hud.bestLapTime!.text);
+        // The time line counts down to the next elimination, a minute or so away.
+        Assert.Matches(@"^Time : 0[01]:\d\d:\d\d$", hud.currentLapTime!.text);
+        Assert.InRange(race.eliminationCounter, 30f, 80f);
+        Assert.InRange(run.player.bestLapSeconds, 15f, 45f);
+    }
+
+    [Fact]
     public void A_checkpoint_race_knocks_out_whoever_runs_out_of_time_and_a_time_checkpoint_buys_more()
     {
         using var run = new RaceFixture();
