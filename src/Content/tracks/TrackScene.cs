@@ -16,8 +16,12 @@ public static class TrackScene
     public const string pathName = "Path";
     public const string spawnPointsName = "SpawnPoints";
     public const string checkpointsName = "Checkpoints";
-    /// <summary>The chase camera's place: metres behind and above the car, and the height above it it looks at.</summary>
-    public const float ChaseDistance = 7f, ChaseHeight = 2.4f, ChaseLookAtHeight = 1.1f;
+    /// <summary>
+    /// The chase camera's place: metres behind and above the car, and the height above it it looks at. High and far
+    /// enough back that in a pack the cars alongside and behind stay below the line to the player's car, and the
+    /// road ahead shows over its roof.
+    /// </summary>
+    public const float ChaseDistance = 9f, ChaseHeight = 3.2f, ChaseLookAtHeight = 1.6f;
 
     /// <summary>The scene builder to register under the track's scene name.</summary>
     public static Action Build(string scene) => () => BuildNow(scene);
