@@ -4,7 +4,7 @@ using Lapline.Platform.Rendering;
 namespace Lapline.Content.Tracks;
 
 /// <summary>
-/// The dirt the ground's texture layers put beside the track, drawn again as ribbons just above the terrain so its
+/// The dirt the ground's texture layers put beside the track, drawn again as ribbons just above the terrain (following its height) so its
 /// edges follow the track smoothly instead of the terrain's cells: a strip beyond the back of each wall, and a wide
 /// one inside the inner wall when the infield is dirt. Where the pit road runs the infield ribbon starts beyond its
 /// outer edge (or, a plain strip, is left out), so no dirt lies under the paving to show through it.
@@ -15,24 +15,24 @@ public static class DirtMesh
     /// <summary>Gap between the pit road's outer edge and the dirt beyond it, metres.</summary>
     const float pitMargin = 0.5f;
 
-    public static Mesh Build(CentreLine line, bool dirtInfield, PitLane pitLane)
+    public static Mesh Build(CentreLine line, bool dirtInfield, PitLane pitLane, GroundShape ground)
     {
         var builder = new MeshBuilder();
         int infield = pitLane.side;
         float wallBack = line.road.EdgeDistance(infield) + WallMesh.thickness;
         float outsideBack = line.road.EdgeDistance(-infield) + WallMesh.thickness;
-        Ribbon(builder, line, -infield, _ => outsideBack, GroundShape.dirtBand, 0f, line.length);
+        Ribbon(builder, line, ground, -infield, _ => outsideBack, GroundShape.dirtBand, 0f, line.length);
         if (dirtInfield)
-            Ribbon(builder, line, infield, s => MathF.Max(wallBack, pitLane.OuterEdge(s) + pitMargin), GroundShape.infieldDirtBand,
+            Ribbon(builder, line, ground, infield, s => MathF.Max(wallBack, pitLane.OuterEdge(s) + pitMargin), GroundShape.infieldDirtBand,
                 0f, line.length);
         else if (pitLane.exists)
-            Ribbon(builder, line, infield, _ => wallBack, GroundShape.dirtBand, pitLane.exitEnd, pitLane.entryStart + line.length);
-        else Ribbon(builder, line, infield, _ => wallBack, GroundShape.dirtBand, 0f, line.length);
+            Ribbon(builder, line, ground, infield, _ => wallBack, GroundShape.dirtBand, pitLane.exitEnd, pitLane.entryStart + line.length);
+        else Ribbon(builder, line, ground, infield, _ => wallBack, GroundShape.dirtBand, 0f, line.length);
         return builder.Build("Dirt");
     }
 
     /// <summary>A ribbon on a side (+1 right, −1 left) from an offset out from the line, a width wide, between two distances.</summary>
-    static void Ribbon(MeshBuilder builder, CentreLine line, int side, Func<float, float> start, float width, float from, float to)
+    static void Ribbon(MeshBuilder builder, CentreLine line, GroundShape ground, int side, Func<float, float> start, float width, float from, float to)
     {
         int count = Math.Max(1, (int)MathF.Ceiling((to - from) / RoadMesh.step));
         int previousA = -1, previousB = -1;
@@ -41,8 +41,8 @@ public static class DirtMesh
             float s = from + (to - from) * i / count;
             var station = line.At(s);
             float near = start(s);
-            var a = Flat(station.position + station.right * (side * near));
-            var b = Flat(station.position + station.right * (side * (near + width)));
+            var a = OnGround(ground, station.position + station.right * (side * near));
+            var b = OnGround(ground, station.position + station.right * (side * (near + width)));
             int ia = builder.AddVertex(a, Vector3.UnitY, new Vector2(a.X, a.Z));
             int ib = builder.AddVertex(b, Vector3.UnitY, new Vector2(b.X, b.Z));
             if (previousA >= 0)
@@ -55,5 +55,5 @@ public static class DirtMesh
         }
     }
 
-    static Vector3 Flat(Vector3 p) => new(p.X, lift, p.Z);
+    static Vector3 OnGround(GroundShape ground, Vector3 p) => new(p.X, ground.HeightAt(new Vector2(p.X, p.Z)) + lift, p.Z);
 }

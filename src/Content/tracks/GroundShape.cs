@@ -6,8 +6,10 @@ namespace Lapline.Content.Tracks;
 /// <summary>
 /// The land around a track as a height grid with three texture layers (0 mown grass, 1 dirt, 2 rough grass): flat near
 /// the track and in the infield, rising into hills towards the edge of the grid. The two grasses tile at different
-/// sizes and are mixed in broad drifts, so no repeat of either picture lines up into a pattern seen from above. Heights in metres, the grid's corner at
-/// <see cref="origin"/>, <see cref="cellSize"/> metres a cell.
+/// sizes and are mixed in broad drifts, so no repeat of either picture lines up into a pattern seen from above. Where
+/// the road climbs and falls the land follows it: at the track it lies at the road's own ground height and away from
+/// it blends the heights of the nearby stretches. Heights in metres, the grid's corner at <see cref="origin"/>,
+/// <see cref="cellSize"/> metres a cell.
 /// </summary>
 public sealed class GroundShape
 {
@@ -23,6 +25,8 @@ public sealed class GroundShape
     public const float dirtBand = 4.5f;
     /// <summary>Width of the dirt inside the inner wall on a dirt infield, metres.</summary>
     public const float infieldDirtBand = 70f;
+    /// <summary>How far the land under a hilly track's road sinks below the road's ground, metres.</summary>
+    const float underRoad = 0.15f;
 
     public Vector2 origin { get; }
     public float cellSize { get; }
@@ -36,11 +40,15 @@ public sealed class GroundShape
     /// <summary>The infield pond, when the venue has one.</summary>
     public InfieldLake? lake { get; }
     readonly List<Vector2> sparseOutline;
+    /// <summary>The land's height under the road at each point of the sparse outline; null when the track is level.</summary>
+    readonly float[]? sparseGround;
 
     public GroundShape(TrackLayout layout, float cellSize = 8f)
     {
         this.cellSize = cellSize;
-        var outline = sparseOutline = Sparse(layout.centreLine.outline, 4);
+        var line = layout.centreLine;
+        var outline = sparseOutline = Sparse(line.outline, 4);
+        if (line.highestGround - line.lowestGround > 0.01f) sparseGround = Sparse(line.outlineGround, 4).ToArray();
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var p in outline) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
@@ -100,7 +108,10 @@ public sealed class GroundShape
             {
                 var p = new Vector2(origin.X + c * cellSize, origin.Y + r * cellSize);
                 var (inside, distance) = Locate(outline, p);
-                heights[r, c] = inside ? lake?.BedHeight(p) ?? 0f : HillHeight(p, distance - trackEdge, hillHeight);
+                heights[r, c] = TrackGround(p) + (inside ? lake?.BedHeight(p) ?? 0f : HillHeight(p, distance - trackEdge, hillHeight));
+                // On a hilly track the land under the road and walls sinks a little, so the curve of a crest or a dip
+                // between the grid's points never lifts it through the paving.
+                if (sparseGround != null && distance < trackEdge) heights[r, c] -= underRoad;
                 if (r < rows - 1 && c < columns - 1)
                 {
                     var (centreInside, centreDistance) = Locate(outline, p + new Vector2(cellSize * 0.5f));
@@ -113,6 +124,26 @@ public sealed class GroundShape
                     weights[r, c, grassLayer] = 1f - dirt - rough;
                 }
             }
+    }
+
+    /// <summary>
+    /// The height the road's own land gives a point, metres: the stretches of the line weighted by the inverse eighth
+    /// power of their distance, so beside the road it is the road's ground there and between two stretches it slopes
+    /// smoothly from one to the other.
+    /// </summary>
+    public float TrackGround(Vector2 p)
+    {
+        if (sparseGround == null) return 0f;
+        double sum = 0, weights = 0;
+        for (int i = 0; i < sparseOutline.Count; i++)
+        {
+            double d2 = Vector2.DistanceSquared(p, sparseOutline[i]) + 1.0;
+            double d4 = d2 * d2;
+            double w = 1.0 / (d4 * d4);
+            sum += w * sparseGround[i];
+            weights += w;
+        }
+        return (float)(sum / weights);
     }
 
     /// <summary>Flat near the track, then a smooth rise into noisy hills.</summary>
@@ -143,9 +174,9 @@ public sealed class GroundShape
         return inside && dirtInfield && beyondTrack < infieldDirtBand ? 1f : 0f;
     }
 
-    static List<Vector2> Sparse(ReadOnlySpan<Vector2> points, int every)
+    static List<T> Sparse<T>(ReadOnlySpan<T> points, int every)
     {
-        var list = new List<Vector2>();
+        var list = new List<T>();
         for (int i = 0; i < points.Length; i += every) list.Add(points[i]);
         return list;
     }

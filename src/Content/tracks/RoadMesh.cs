@@ -39,7 +39,7 @@ public static class RoadMesh
             float s = i * along;
             var a = line.SurfacePoint(s, from);
             var b = line.SurfacePoint(s, to);
-            var forward = line.At(s).forward;
+            var forward = line.At(s).along;
             var normal = Vector3.Normalize(Vector3.Cross(forward, b - a));
             if (normal.Y < 0f) normal = -normal;
             int left = builder.AddVertex(a, normal, new Vector2(from, s));

@@ -16,6 +16,8 @@ public sealed class SceneryBuilder
     const float rowRise = 0.6f;
     const float rowDepth = 0.9f;
     const float standBase = 2.2f;
+    /// <summary>How far walls and poles reach into the land, so none floats where the land dips a little below the road's ground, metres.</summary>
+    const float footing = 0.5f;
     readonly TrackLayout layout;
     readonly CentreLine line;
     readonly Transform parent;
@@ -49,11 +51,12 @@ public sealed class SceneryBuilder
     /// <summary>Distance from the centre line to the back of the wall on a side (+1 right, −1 left), metres.</summary>
     float WallBack(int side) => line.road.EdgeDistance(side) + WallMesh.thickness;
 
+    /// <summary>A point beside the line at a signed offset and a height above the land the road is laid on there.</summary>
     Vector3 Ground(float s, float signedOffset, float height)
     {
         var station = line.At(s);
         var p = station.position + station.right * signedOffset;
-        return new Vector3(p.X, height, p.Z);
+        return new Vector3(p.X, station.ground + height, p.Z);
     }
 
     void Add(string name, Mesh mesh, params Material[] materials)
@@ -91,8 +94,8 @@ public sealed class SceneryBuilder
                 CrowdFace(builder, s0, s1, side * near, high, side * far, high, Vector3.UnitY, 0.06f, 0.06f, shift);
             }
             builder.subMesh = 1;
-            Strip(builder, s0, s1, side * start, 0f, side * start, standBase, towardsTrack);
-            Strip(builder, s0, s1, side * backOffset, 0f, side * backOffset, top + 2.5f, -towardsTrack);
+            Strip(builder, s0, s1, side * start, -footing, side * start, standBase, towardsTrack);
+            Strip(builder, s0, s1, side * backOffset, -footing, side * backOffset, top + 2.5f, -towardsTrack);
             Strip(builder, s0, s1, side * (start + 2f), top + 4.5f, side * (backOffset + 0.5f), top + 3.2f, -Vector3.UnitY);
             Strip(builder, s0, s1, side * (start + 2f), top + 4.6f, side * (backOffset + 0.5f), top + 3.3f, Vector3.UnitY);
         }
@@ -112,8 +115,8 @@ public sealed class SceneryBuilder
     void EndWall(MeshBuilder builder, float s, int side, float start, float back, float top)
     {
         var forward = line.At(s).forward;
-        builder.AddQuad(Ground(s, side * start, 0f), Ground(s, side * start, standBase), Ground(s, side * back, top + 2.5f),
-            Ground(s, side * back, 0f), forward, new Vector2(back - start, top) / 4f);
+        builder.AddQuad(Ground(s, side * start, -footing), Ground(s, side * start, standBase), Ground(s, side * back, top + 2.5f),
+            Ground(s, side * back, -footing), forward, new Vector2(back - start, top) / 4f);
     }
 
     /// <summary>A quad from (s0..s1) between two cross-section points given as signed offset and height.</summary>
@@ -131,13 +134,13 @@ public sealed class SceneryBuilder
         var poles = new MeshBuilder();
         var lamps = new MeshBuilder();
         int count = Math.Max(3, (int)(line.length / spacing));
-        var pole = Primitives.Cylinder(0.35f, 30f, 10);
+        var pole = Primitives.Cylinder(0.35f, 30f + footing, 10);
         for (int i = 0; i < count; i++)
         {
             float s = (i + 0.5f) * line.length / count;
             var foot = Ground(s, outsideSign * (WallBack(outsideSign) + 2.2f), 0f);
             var towardsTrack = -line.At(s).right * outsideSign;
-            poles.AddMesh(pole, Matrix4x4.CreateTranslation(foot + new Vector3(0f, 15f, 0f)));
+            poles.AddMesh(pole, Matrix4x4.CreateTranslation(foot + new Vector3(0f, (30f - footing) * 0.5f, 0f)));
             var yaw = MathF.Atan2(towardsTrack.X, towardsTrack.Z);
             var frame = Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(foot + new Vector3(0f, 30.5f, 0f));
             Primitives.AddBox(poles, Vector3.Transform(new Vector3(0f, 0f, -0.3f), frame), new Vector3(1f, 1f, 1f));

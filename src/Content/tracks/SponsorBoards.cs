@@ -46,14 +46,15 @@ static class SponsorBoards
     {
         var station = line.At(s + boardWidth * 0.5f);
         var towardsTrack = -station.right * outside;
-        var position = new Vector3(station.position.X, 0f, station.position.Z) + station.right * offset;
+        var position = new Vector3(station.position.X, station.ground, station.position.Z) + station.right * offset;
         var rotation = MathX.LookRotation(-towardsTrack);
         var board = Primitives.CreateObject("Board " + sponsor.team, Primitives.Box(new Vector3(boardWidth, boardHeight, 0.2f)),
             new Material("Standard", Color.FromHex(sponsor.primary)) { name = "Board" }, parent);
         board.transform.SetPositionAndRotation(position + Vector3.UnitY * (boardHeight * 0.5f + 1.2f), rotation);
-        var legs = Primitives.CreateObject("Legs", Primitives.Box(new Vector3(boardWidth * 0.8f, 1.2f, 0.1f)),
+        // The legs reach half a metre into the land, which may lie a little below the road's ground on a hill.
+        var legs = Primitives.CreateObject("Legs", Primitives.Box(new Vector3(boardWidth * 0.8f, 1.7f, 0.1f)),
             new Material("Standard", new Color(0.3f, 0.3f, 0.32f)), board.transform);
-        legs.transform.localPosition = new Vector3(0f, -boardHeight * 0.5f - 0.6f, 0.05f);
+        legs.transform.localPosition = new Vector3(0f, -boardHeight * 0.5f - 0.85f, 0.05f);
         var text = SceneObject.CreateChild("Name", board.transform);
         text.transform.localPosition = new Vector3(0f, 0f, -0.12f);
         var label = text.AddComponent<TextMesh>();
@@ -75,7 +76,7 @@ static class SponsorBoards
         float along = pit.exists ? pit.to + 15f : 45f;
         float inside = pit.exists ? pit.laneEnd + 6f : line.road.EdgeDistance(-outside) + 20f;
         var station = line.At(along);
-        var foot = new Vector3(station.position.X, 0f, station.position.Z) - station.right * (outside * inside);
+        var foot = new Vector3(station.position.X, station.ground, station.position.Z) - station.right * (outside * inside);
         var facing = Vector3.Normalize(station.right * outside * 0.8f - station.forward * 0.6f);
         const int rows = 14;
         const float rowHeight = 1.15f, width = 4.2f, legHeight = 1f;

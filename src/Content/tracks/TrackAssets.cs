@@ -32,7 +32,7 @@ public sealed class TrackAssets
         leftWall = WallMesh.Build(line, -1, data.wallHeight, data.infieldSign < 0 ? innerSpans : fullLap);
         rightWall = WallMesh.Build(line, 1, data.wallHeight, data.infieldSign > 0 ? innerSpans : fullLap);
         ground = new GroundShape(layout);
-        dirt = DirtMesh.Build(line, data.scenery.infield == "dirt", layout.pitLane);
+        dirt = DirtMesh.Build(line, data.scenery.infield == "dirt", layout.pitLane, ground);
         terrainData = Terrain(ground, data.scenery);
     }
 

@@ -15,6 +15,8 @@ public static class TrackCheck
     /// <summary>Longest straight and widest turn radius, metres: longer than any real venue has.</summary>
     const float longestPiece = 10_000f;
     const float steepestBanking = 35f;
+    /// <summary>Steepest climb or fall a section may have, rise over run: steeper than any paved racing hill.</summary>
+    public const float steepestGrade = 0.15f;
 
     public static List<string> Problems(TrackData data)
     {
@@ -48,12 +50,25 @@ public static class TrackCheck
                 DataBounds.Check(problems, $"{name}: radius", s.radius, 1f, longestPiece, " m");
             }
             DataBounds.Check(problems, $"{name}: banking", s.banking, -steepestBanking, steepestBanking, "°");
+            CheckRise(s, name, problems);
         }
         float turned = data.sections.Sum(s => (s.right ?? 0f) - (s.left ?? 0f));
         if (!(MathF.Abs(MathF.Abs(turned) - 360f) <= 0.01f))
             problems.Add($"the turns add up to {turned}°, not one full turn (±360°)");
+        float risen = data.sections.Sum(s => s.rise);
+        if (!(MathF.Abs(risen) <= 0.01f))
+            problems.Add($"the sections rise {risen:0.##} m in all, not 0: a lap ends at the height it starts");
         if (problems.Count == 0)
             DataBounds.Check(problems, "the lap", CentreLine.LapLength(data), 100f, CentreLine.longestLap, " m");
+    }
+
+    /// <summary>A climb or fall no steeper than a paved hill can be.</summary>
+    static void CheckRise(TrackSection s, string name, List<string> problems)
+    {
+        if (s.rise == 0f) return;
+        float length = CentreLine.SectionLength(s);
+        if (!float.IsFinite(s.rise) || !(MathF.Abs(s.rise) <= steepestGrade * length))
+            problems.Add($"{name}: a rise of {s.rise} m over {length:0.#} m is steeper than {steepestGrade * 100f:0}%");
     }
 
     /// <summary>The cross-section and the walls: every measure the road, wall and ground meshes are built from.</summary>
@@ -66,6 +81,7 @@ public static class TrackCheck
         DataBounds.Check(problems, "apronRight", data.apronRight, 0f, 60f, " m");
         DataBounds.Check(problems, "apronBanking", data.apronBanking, 0f, steepestBanking, "°");
         DataBounds.Check(problems, "bankingTransition", data.bankingTransition, 0f, 1000f, " m");
+        DataBounds.Check(problems, "gradeTransition", data.gradeTransition, 0f, 1000f, " m");
         DataBounds.Check(problems, "wallHeight", data.wallHeight, 0f, 10f, " m");
         DataBounds.Check(problems, "fenceHeight", data.fenceHeight, 0f, 20f, " m");
         DataBounds.Check(problems, "grid.firstRowGap", data.grid.firstRowGap, 0f, 500f, " m");

@@ -25,6 +25,8 @@ public sealed class TrackData
     public float apronBanking { get; init; } = 4f;
     /// <summary>Distance over which the banking of one section blends into the next, metres.</summary>
     public float bankingTransition { get; init; } = 40f;
+    /// <summary>Length over which a change of grade is rounded into a crest or a dip, metres.</summary>
+    public float gradeTransition { get; init; } = 40f;
     /// <summary>Height of the walls above the paved edge they stand on, metres.</summary>
     public required float wallHeight { get; init; }
     /// <summary>Height of the catch fence on top of the right-hand wall, metres; 0 for none.</summary>

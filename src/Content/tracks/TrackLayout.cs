@@ -44,7 +44,8 @@ public sealed class TrackLayout
     {
         var station = centreLine.At(distance);
         var position = centreLine.SurfacePoint(distance, offset) + Vector3.UnitY * lift;
-        return new MarkerPose(position, MathX.Euler(0f, station.headingDegrees, station.rollDegrees));
+        // A positive pitch turns the nose down, so a climb is a negative one.
+        return new MarkerPose(position, MathX.Euler(-station.pitchDegrees, station.headingDegrees, station.rollDegrees));
     }
 
     public MarkerPose finishLine => PoseAt(0f, pavingCentre, triggerHeight * 0.5f);

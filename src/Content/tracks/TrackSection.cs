@@ -17,4 +17,6 @@ public sealed class TrackSection
     public float radius { get; init; }
     /// <summary>Banking of the racing surface, degrees.</summary>
     public float banking { get; init; }
+    /// <summary>How far the road climbs over the section, metres; negative where it falls.</summary>
+    public float rise { get; init; }
 }

@@ -147,7 +147,7 @@ sealed class VenueDressing
             var outward = station.right * pit.side;
             var foot = station.position + outward * (pit.laneEnd + 20f);
             var frame = Matrix4x4.CreateRotationY(MathF.Atan2(outward.X, outward.Z)) *
-                        Matrix4x4.CreateTranslation(new Vector3(foot.X, 0f, foot.Z));
+                        Matrix4x4.CreateTranslation(OnGround(new Vector2(foot.X, foot.Z)));
             var paint = teams.Count > 0 ? Color.FromHex(teams[n % teams.Count]) : bodyPaints[n % bodyPaints.Length];
             Box(builder, frame, new Vector3(0f, 2.3f, 0f), new Vector3(2.6f, 3.4f, 15f), paint);
             Box(builder, frame, new Vector3(0f, 0.3f, 0f), new Vector3(2.4f, 0.6f, 15f), new Color(0.15f, 0.15f, 0.16f));
@@ -179,7 +179,7 @@ sealed class VenueDressing
                 var station = line.At(s);
                 var spot = station.position + station.right * (side * across);
                 var frame = Matrix4x4.CreateRotationY(MathF.Atan2(station.right.X, station.right.Z) + Jitter(0.08f)) *
-                            Matrix4x4.CreateTranslation(new Vector3(spot.X, 0.04f, spot.Z));
+                            Matrix4x4.CreateTranslation(OnGround(new Vector2(spot.X, spot.Z), 0.04f));
                 var paint = bodyPaints[random.Next(bodyPaints.Length)];
                 Box(cars, frame, new Vector3(0f, 0.55f, 0f), new Vector3(1.8f, 0.8f, 4.4f), paint);
                 Box(cars, frame, new Vector3(0f, 1.25f, -0.2f), new Vector3(1.6f, 0.6f, 2.2f), paint * 0.7f);
@@ -188,11 +188,12 @@ sealed class VenueDressing
         Add("ParkedCars", cars, VertexPaint("ParkedCars"));
     }
 
-    static Vector3 Flat(CentreLine line, float s, float offset, float height)
+    /// <summary>A point beside the line at an offset, a height above the land there.</summary>
+    Vector3 Flat(CentreLine line, float s, float offset, float height)
     {
         var station = line.At(s);
         var p = station.position + station.right * offset;
-        return new Vector3(p.X, height, p.Z);
+        return OnGround(new Vector2(p.X, p.Z), height);
     }
 
     /// <summary>Woods of cone-shaped trees in clumps on the land outside and in the wide parts of the infield.</summary>

@@ -11,7 +11,7 @@ public static class WallMesh
 {
     public const float thickness = 0.6f;
     /// <summary>How far the wall reaches below the ground, so no gap shows at its foot, metres.</summary>
-    const float footing = 0.5f;
+    const float footing = 0.8f;
 
     /// <summary>
     /// A wall on the left (side −1) or right (side +1) paved edge over stretches (from, to) along the line, metres, in
@@ -39,7 +39,7 @@ public static class WallMesh
             var outward = station.right * side;
             float top = edge.Y + height;
             var faceTop = new Vector3(edge.X, top, edge.Z);
-            var faceFoot = new Vector3(edge.X, -footing, edge.Z);
+            var faceFoot = new Vector3(edge.X, station.ground - footing, edge.Z);
             rows.Add((faceFoot, faceTop, faceTop + outward * thickness, faceFoot + outward * thickness, outward));
         }
         for (int i = 1; i < rows.Count; i++)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lapline.Content.Tracks;
 
 namespace Lapline.Game.Tests.Content;
@@ -48,5 +49,37 @@ public class GroundShapeTests
         Assert.True(inside);
         Assert.True(distance - lake.radius * 1.25f >= GroundShape.InfieldClearance(layout) - 0.01f, $"the pond reaches {distance - lake.radius * 1.25f:0} m from the line");
         Assert.Null(new GroundShape(new TrackLayout(TrackDataFile.Load("F1"))).lake);
+    }
+
+    /// <summary>
+    /// On the road course's hill the land follows the road: under both paved edges it stays below the paving and
+    /// above the walls' feet, and just past the walls, where the dirt, stands and boards stand, it is the road's own ground.
+    /// </summary>
+    [Fact]
+    public void The_land_follows_the_road_up_and_down_the_hill()
+    {
+        var layout = new TrackLayout(TrackDataFile.Load("F5"));
+        var line = layout.centreLine;
+        var ground = new GroundShape(layout);
+        Assert.True(line.highestGround - line.lowestGround > 5f, $"the hill is {line.highestGround - line.lowestGround:0.0} m high");
+        float worstUnder = float.MaxValue, widestGap = 0f, worstBeside = 0f;
+        for (float s = 0f; s < line.length; s += 2f)
+        {
+            var station = line.At(s);
+            foreach (int side in new[] { -1, 1 })
+            {
+                var edge = line.SurfacePoint(s, side * line.road.EdgeDistance(side));
+                float land = ground.HeightAt(new Vector2(edge.X, edge.Z));
+                worstUnder = MathF.Min(worstUnder, edge.Y - land);
+                widestGap = MathF.Max(widestGap, station.ground - land);
+                var past = station.position + station.right * (side * (line.road.EdgeDistance(side) + WallMesh.thickness + 2f));
+                float off = MathF.Abs(ground.HeightAt(new Vector2(past.X, past.Z)) - station.ground);
+                worstBeside = MathF.Max(worstBeside, off);
+            }
+        }
+        Assert.True(worstUnder > 0.04f, $"the land comes within {worstUnder:0.000} m of a paved edge");
+        // The walls reach 0.8 m below the road's ground, so no gap opens under them.
+        Assert.True(widestGap < 0.8f, $"the land sinks {widestGap:0.00} m below the road's ground under a wall");
+        Assert.True(worstBeside < 0.25f, $"the land beside the walls is up to {worstBeside:0.00} m off the road's ground");
     }
 }

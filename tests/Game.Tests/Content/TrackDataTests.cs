@@ -69,6 +69,8 @@ public class TrackDataTests
     [InlineData("\"scenery\": { }", "\"scenery\": { \"accent\": \"red\" }", "scenery.accent: \"red\" is not a #rrggbb colour")]
     [InlineData("\"scenery\": { }", "\"scenery\": { \"extras\": [\"lake\", \"castle\"] }", "scenery.extras: \"castle\" is not one of")]
     [InlineData("\"scenery\"", "\"brakeZones\": [ { \"at\": 40, \"length\": 20, \"targetSpeed\": 20, \"brakeAmount\": 2 } ], \"scenery\"", "brake amount 2 is outside 0..1")]
+    [InlineData("{ \"straight\": 150 }", "{ \"straight\": 150, \"rise\": 4 }", "the sections rise 4 m in all, not 0")]
+    [InlineData("{ \"straight\": 75 }, { \"left\"", "{ \"straight\": 75, \"rise\": 20 }, { \"left\"", "section 1: a rise of 20 m over 75 m is steeper than 15%")]
     public void The_check_names_sections_scenery_and_brake_zones_the_scene_could_not_use(string from, string to, string named)
     {
         var problems = TrackCheck.Problems(TrackDataFile.Parse(MinimalTrack.Replace(from, to), "Test.json"));
@@ -134,6 +136,31 @@ public class TrackDataTests
         Assert.True(pole.Z < 0f && last.Z < pole.Z - 40f, "the grid runs back from the line");
         Assert.True(pole.X < 0f && layout.gridSlots[1].position.X > 0f, "the pole is on the infield side");
         Assert.All(layout.gridSlots, s => Assert.True(s.position.Y > 0f));
+    }
+
+    /// <summary>
+    /// The road course climbs through its esses and falls down the back straight: the road, the path nodes and the
+    /// brake zones follow the hill and are pitched with it, while the grid and the finish line stay level.
+    /// </summary>
+    [Fact]
+    public void The_road_course_climbs_and_falls_and_its_markers_follow_the_hill()
+    {
+        var layout = new TrackLayout(TrackDataFile.Load("F5"));
+        var line = layout.centreLine;
+        Assert.InRange(line.highestGround - line.lowestGround, 8f, 15f);
+        Assert.Equal(line.outlineGround[0], line.outlineGround[^1], 0.1f);
+        var crest = Enumerable.Range(0, (int)line.length).Select(s => line.At(s)).MaxBy(st => st.ground);
+        Assert.InRange(crest.distance, 200f, 320f);
+        var backStraight = line.At(350f);
+        Assert.True(backStraight.grade < -0.02f, $"the back straight falls at {backStraight.grade:P1}");
+        Assert.True(line.At(110f).grade > 0.04f, "the esses climb");
+        var nodes = Enumerable.Range(0, layout.nodeDistances.Count).Select(layout.NodePosition).ToList();
+        Assert.True(nodes.Max(n => n.Y) > 8f, "the path climbs the hill");
+        var zone = layout.data.brakeZones.Single(z => z.at > 300f && z.at < 420f);
+        var nose = Vector3.Transform(Vector3.UnitZ, layout.BrakeZonePose(zone).rotation);
+        Assert.True(nose.Y < -0.02f, $"the hairpin's brake zone points downhill ({nose.Y:0.000})");
+        Assert.All(layout.gridSlots, slot => Assert.InRange(slot.position.Y, TrackLayout.gridLift, TrackLayout.gridLift + 0.3f));
+        Assert.InRange(Vector3.Transform(Vector3.UnitZ, layout.gridSlots[0].rotation).Y, -0.005f, 0.005f);
     }
 
     [Fact]
