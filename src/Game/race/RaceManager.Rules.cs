@@ -5,6 +5,7 @@ using Lapline.Game.Garage;
 using Lapline.Game.Presentation;
 using Lapline.Game.Vehicles;
 using Lapline.Platform.Core;
+using Lapline.Platform.Math;
 using Lapline.Platform.Physics;
 using Lapline.Platform.Storage;
 
@@ -94,8 +95,13 @@ public sealed partial class RaceManager
         }
     }
 
-    /// <summary>How far above the node (on the road) a respawned car is let go, metres.</summary>
+    /// <summary>
+    /// How far above the node a respawned car would be let go, metres; the road under the node is looked for from
+    /// this high up, and the car is only let go from there where no road lies below the node.
+    /// </summary>
     public const float RespawnHeight = 2f;
+    /// <summary>How far above the road a respawned car is set down, metres: its tyres just reach the tarmac.</summary>
+    public const float RespawnClearance = 0.15f;
 
     /// <summary>Puts a racer back on the track at a node, passing through the others for a while. Nothing before the start.</summary>
     public void RespawnRacer(SceneObject racer, Transform node, float ignoreCollisionTime)
@@ -112,13 +118,31 @@ public sealed partial class RaceManager
             body.velocity = Vector3.Zero;
             body.angularVelocity = Vector3.Zero;
         }
-        racer.transform.SetPositionAndRotation(node.position + new Vector3(0f, RespawnHeight, 0f), node.rotation);
+        var (position, rotation) = RespawnPose(node);
+        racer.transform.SetPositionAndRotation(position, rotation);
         var stats = racer.GetComponent<Statistics>();
         if (stats != null) stats.respawns++;
         ChangeLayer(racer, "IgnoreCollision");
         yield return Wait.Seconds(ignoreCollisionTime);
         // A knocked-out car stays out of the others' way after its respawn too.
         if (!racer.isDestroyed) ChangeLayer(racer, stats != null && stats.knockedOut ? "IgnoreCollision" : "Default");
+    }
+
+    /// <summary>
+    /// Where a respawned car is put: on its wheels on the road under the node, facing the node's way and tilted with
+    /// the road. A car let go level 2 m above a banked road lands on its low side at 6 m/s and is thrown over; set
+    /// down on the road it just settles on its springs. Where no road lies below the node, 2 m above the node in the
+    /// node's own rotation.
+    /// </summary>
+    public static (Vector3 position, Quaternion rotation) RespawnPose(Transform node)
+    {
+        var above = node.position + new Vector3(0f, RespawnHeight, 0f);
+        if (!Physics.Raycast(above, -Vector3.UnitY, out var road, RespawnHeight * 3f, 1 << Layers.Ground) || road.normal.Y <= 0.5f)
+            return (above, node.rotation);
+        var up = Vector3.Normalize(road.normal);
+        var forward = node.forward - up * Vector3.Dot(node.forward, up);
+        if (forward.LengthSquared() < 1e-6f) return (above, node.rotation);
+        return (road.point + up * RespawnClearance, MathX.LookRotation(Vector3.Normalize(forward), up));
     }
 
     /// <summary>Sets a layer on every part of a car below its root (the root keeps its own).</summary>
