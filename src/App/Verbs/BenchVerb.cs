@@ -16,6 +16,8 @@ public static class BenchVerb
     const int MostCountdownFrames = 1000;
     /// <summary>The most game seconds a lap may take before the bench gives up waiting for the field.</summary>
     const float LongestLapSeconds = 150f;
+    /// <summary>The component hooks are timed in one racing frame in this many, so the timers barely slow the race.</summary>
+    const int HookTimedEvery = 8;
 
     public static int Run(string[] args)
     {
@@ -62,26 +64,33 @@ public static class BenchVerb
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         int collectionsBefore = GC.CollectionCount(0);
         float gameStart = Time.time;
+        var processor = Process.GetCurrentProcess().TotalProcessorTime;
         var wall = Stopwatch.StartNew();
         int frames = 0;
+        int hookTimedFrames = 0;
         while (frames < most && !race.over)
         {
+            StepTimers.hooksTimed = frames % HookTimedEvery == 0;
+            if (StepTimers.hooksTimed) hookTimedFrames++;
             long started = Stopwatch.GetTimestamp();
             Frame(host, race);
             frameCosts[frames++] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
         double wallSeconds = wall.Elapsed.TotalSeconds;
+        double processorSeconds = (Process.GetCurrentProcess().TotalProcessorTime - processor).TotalSeconds;
         StepTimers.enabled = false;
+        StepTimers.hooksTimed = true;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
         figures.Print("cars", race.racers, "", "0");
         figures.Print("race finished", race.over ? 1 : 0, "", "0");
         figures.Print("simulated time", Time.time - gameStart, "s", "0.0");
         figures.Print("simulated seconds per wall second", (Time.time - gameStart) / wallSeconds, "", "0");
+        figures.Print("simulated seconds per processor second", (Time.time - gameStart) / Math.Max(processorSeconds, 1e-3), "", "0");
         figures.PrintSpread("frame", frameCosts, frames);
         var stepCosts = StepTimers.stepCosts.Take(Math.Min(StepTimers.steps, StepTimers.stepCosts.Length)).Select(StepTimers.Milliseconds).ToArray();
         figures.PrintSpread("physics step", stepCosts, stepCosts.Length);
-        PrintShares(figures, frames);
+        PrintShares(figures, hookTimedFrames);
         figures.Print("bytes allocated per frame", frames > 0 ? (double)allocated / frames : 0, "B", "0");
         figures.Print("gen0 collections", GC.CollectionCount(0) - collectionsBefore, "", "0");
         figures.Print("peak memory", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), "MB", "0");
@@ -94,14 +103,16 @@ public static class BenchVerb
         race.AfterFrame();
     }
 
-    static void PrintShares(BenchFigures figures, int frames)
+    /// <summary>The library's and the wheels' shares over every step; the hooks' over the frames whose hooks were timed.</summary>
+    static void PrintShares(BenchFigures figures, int hookTimedFrames)
     {
         double step = Math.Max(1, StepTimers.stepTicks);
+        double hookTimedStep = Math.Max(1, StepTimers.hookTimedStepTicks);
         figures.Print("share of step in physics library", 100.0 * StepTimers.libraryTicks / step, "%", "0");
         figures.Print("share of step in wheel rays and tyres", 100.0 * StepTimers.wheelTicks / step, "%", "0");
-        figures.Print("share of step in AI driving", 100.0 * StepTimers.TicksOf(StepTimers.stepHookTicks, IsDriving) / step, "%", "0");
-        figures.Print("share of step in race logic", 100.0 * StepTimers.TicksOf(StepTimers.stepHookTicks, IsRaceLogic) / step, "%", "0");
-        double perFrame = 1.0 / Math.Max(1, frames);
+        figures.Print("share of step in AI driving", 100.0 * StepTimers.TicksOf(StepTimers.stepHookTicks, IsDriving) / hookTimedStep, "%", "0");
+        figures.Print("share of step in race logic", 100.0 * StepTimers.TicksOf(StepTimers.stepHookTicks, IsRaceLogic) / hookTimedStep, "%", "0");
+        double perFrame = 1.0 / Math.Max(1, hookTimedFrames);
         figures.Print("frame hooks of AI driving per frame", StepTimers.Milliseconds(StepTimers.TicksOf(StepTimers.frameHookTicks, IsDriving)) * perFrame, "ms");
         figures.Print("frame hooks of race logic per frame", StepTimers.Milliseconds(StepTimers.TicksOf(StepTimers.frameHookTicks, IsRaceLogic)) * perFrame, "ms");
         figures.Print("frame hooks of everything else per frame", StepTimers.Milliseconds(StepTimers.TicksOf(StepTimers.frameHookTicks, t => !IsDriving(t) && !IsRaceLogic(t))) * perFrame, "ms");

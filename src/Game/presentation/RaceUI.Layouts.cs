@@ -130,7 +130,12 @@ public sealed partial class RaceUI
             var angles = needle.localEulerAngles;
             needle.localEulerAngles = new System.Numerics.Vector3(angles.X, angles.Y, -needleRotation);
         }
-        if (speedText3D == null) speedText3D = SceneObject.Find(SpeedText3DName)?.GetComponent<TextMesh>();
+        // Looked for once: most scenes have no 3D speed text, and a search by name every frame costs a full field dearly.
+        if (speedText3D == null && !lookedForSpeedText3D)
+        {
+            speedText3D = SceneObject.Find(SpeedText3DName)?.GetComponent<TextMesh>();
+            lookedForSpeedText3D = true;
+        }
         if (speedText3D != null && controller != null) speedText3D.text = speed3DLine.Text("", (int)controller.currentSpeed, -1, " MPH");
     }
 

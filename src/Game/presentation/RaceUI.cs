@@ -29,6 +29,7 @@ public sealed partial class RaceUI : Component
     public Label? currentSpeed, currentGear;
     public Image? nitroBar;
     public TextMesh? speedText3D;
+    bool lookedForSpeedText3D;
     /// <summary>The speedometer needle, turned about its z axis.</summary>
     public Transform? needle;
     public float minNeedleAngle = -20f;

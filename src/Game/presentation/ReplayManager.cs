@@ -45,9 +45,14 @@ public sealed class ReplayManager : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>Takes the field at the start: one record per racer (at most <see cref="Capacity"/>) with its wheels and chassis.</summary>
-    public void AddRacers(Statistics[] allRacers)
+    /// <summary>
+    /// Takes the field at the start: one record per racer (at most <see cref="Capacity"/>) with its wheels and chassis,
+    /// with room made at once for expectedSeconds of samples, so the recording does not grow (and copy itself) while
+    /// the race runs; a longer race still records, growing once past that.
+    /// </summary>
+    public void AddRacers(Statistics[] allRacers, float expectedSeconds = 0f)
     {
+        int samples = (int)MathF.Ceiling(MathF.Max(0f, expectedSeconds) / Time.fixedDeltaTime);
         int n = Math.Min(allRacers.Length, racers.Count);
         racers.RemoveRange(n, racers.Count - n);
         for (int i = 0; i < n; i++)
@@ -58,6 +63,8 @@ public sealed class ReplayManager : Component
             RecordedParts.Find(record.racer, record.vehicleWheels, ref chassis);
             record.motorbikeChassis = chassis;
             if (record.vehicleWheels.Count == 0) Log.Warning(NoWheelsWarning);
+            record.racerPosition.EnsureCapacity(samples);
+            if (record.vehicleWheels.Count > 0) record.wheelRotations.EnsureCapacity(samples);
         }
     }
 

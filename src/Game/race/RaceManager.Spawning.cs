@@ -48,6 +48,14 @@ public sealed partial class RaceManager
         if (circuit != null && circuit.distances.Length > 0) raceDistance = circuit.distances[^1];
     }
 
+    /// <summary>Average speed of a slow car over a whole race, m/s: what the replay makes room for.</summary>
+    const float SlowRacePace = 20f;
+    /// <summary>Seconds of a race past its laps: the last cars coming home.</summary>
+    const float RaceRunOnSeconds = 20f;
+
+    /// <summary>A generous guess at how long the race will run, from its laps and the lap's length.</summary>
+    float ExpectedRaceSeconds() => System.Math.Max(totalLaps, 1) * raceDistance / SlowRacePace + RaceRunOnSeconds;
+
     /// <summary>Places the player and the AI cars on the grid slots, then starts the countdown.</summary>
     public void SpawnRacers()
     {
@@ -179,7 +187,7 @@ public sealed partial class RaceManager
         var replay = GetComponent<ReplayManager>();
         if (enableReplay && replay != null)
         {
-            replay.AddRacers(SceneObject.FindObjectsOfType<Statistics>());
+            replay.AddRacers(SceneObject.FindObjectsOfType<Statistics>(), ExpectedRaceSeconds());
             replay.record = true;
         }
         raceStarted = true;

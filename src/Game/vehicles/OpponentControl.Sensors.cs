@@ -9,7 +9,8 @@ namespace Lapline.Game.Vehicles;
 /// The driver's nine sensor rays, cast from a little above the car. The straight-ahead ray raises the brake flag;
 /// each angled or sideways ray that hits moves the avoidance steer towards its own goal (away from the obstacle's
 /// side) by the hit distance over the ray's length, so a far hit moves it almost all the way and a close one barely.
-/// Rays skip the road surface; a hit on a racer passing through the field or on the car's own body does not count.
+/// Rays skip the road surface and pass through the car's own body; a hit on a racer passing through the field does
+/// not count.
 /// </summary>
 public sealed partial class OpponentControl
 {
@@ -33,14 +34,14 @@ public sealed partial class OpponentControl
         var origin = transform.position + Vector3.UnitY * rayHeight;
         var rotation = transform.rotation;
         var forward = transform.forward;
-        if (!Physics.Raycast(origin, forward, out var ahead, forward_rayDistance, SensorLayers)) shouldBrake = false;
+        if (!Physics.RaycastPast(body, origin, forward, out var ahead, forward_rayDistance, SensorLayers)) shouldBrake = false;
         else if (Counts(ahead)) shouldBrake = true;
 
         for (int i = 0; i < AvoidanceRays.Length; i++)
         {
             var direction = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, RayTurns[i]), rotation);
             float length = RayLength(i);
-            if (!Physics.Raycast(origin, direction, out var hit, length, SensorLayers) || !Counts(hit)) continue;
+            if (!Physics.RaycastPast(body, origin, direction, out var hit, length, SensorLayers) || !Counts(hit)) continue;
             avoidanceSteer = MathX.Lerp(avoidanceSteer, AvoidanceRays[i].goal * avoidanceSensitivity, hit.distance / RayNormaliser(i));
         }
     }

@@ -120,7 +120,7 @@ public sealed class Wheels : Component
 
     void SurfaceDetection()
     {
-        if (CastDown(out hit))
+        if (GroundUnder(out hit))
         {
             if (hit.collider is TerrainCollider) currentTexture = TerrainTexture(WheelCentre());
             else if (hit.sceneObject.GetComponent<MeshRenderer>() is { } renderer)
@@ -129,6 +129,10 @@ public sealed class Wheels : Component
         if (skidAudioSource != null && !skidAudioSource.isPlaying) skidAudioSource.Play();
         EmitSkidParticles();
     }
+
+    /// <summary>What the tyre stands on: the wheel collider's own ground contact of the last step, else a ray down.</summary>
+    bool GroundUnder(out RaycastHit ground) =>
+        _wc != null && _wc.isActiveAndEnabled ? _wc.GetGroundRaycastHit(out ground) : CastDown(out ground);
 
     /// <summary>The ray down from just above the wheel's centre to just below its tyre.</summary>
     bool CastDown(out RaycastHit ground)

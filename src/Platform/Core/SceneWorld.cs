@@ -209,7 +209,7 @@ public sealed partial class SceneWorld
         {
             var c = components[i];
             if (!wants(c) || !c.started || !c.isActiveAndEnabled) continue;
-            if (!StepTimers.enabled)
+            if (!StepTimers.enabled || !StepTimers.hooksTimed)
             {
                 HookGuard.Run(c, hookName, hook);
                 continue;

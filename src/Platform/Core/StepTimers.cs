@@ -5,7 +5,9 @@ namespace Lapline.Platform.Core;
 /// <summary>
 /// Where a frame's time goes, for the benchmark: while <see cref="enabled"/> the frame records each physics step's
 /// cost, the time inside the physics library and in the wheels' rays and tyres, and the time every component type
-/// spends in its hooks. All figures are in <see cref="Stopwatch"/> ticks and add up until <see cref="Reset"/>.
+/// spends in its hooks. Timing every hook call costs a frame of a full field a good share of its time, so the hooks
+/// are timed only in the frames the bench picks (<see cref="hooksTimed"/>), and their steps' cost is kept apart to
+/// set them against. All figures are in <see cref="Stopwatch"/> ticks and add up until <see cref="Reset"/>.
 /// Off (the default), nothing is timed and the frame runs as it always does.
 /// </summary>
 public static class StepTimers
@@ -18,6 +20,10 @@ public static class StepTimers
     /// <summary>Ticks of whole physics steps: the components' step hooks, the world step and the contact callbacks.</summary>
     public static long stepTicks;
     public static int steps;
+    /// <summary>Whether this frame's component hooks are timed (with <see cref="enabled"/>).</summary>
+    public static bool hooksTimed = true;
+    /// <summary>Ticks of the whole physics steps taken while the hooks were timed.</summary>
+    public static long hookTimedStepTicks;
     /// <summary>Ticks each component type spent in its physics-step hooks.</summary>
     public static readonly Dictionary<Type, long> stepHookTicks = new();
     /// <summary>Ticks each component type spent in its frame and late-frame hooks.</summary>
@@ -29,7 +35,7 @@ public static class StepTimers
 
     public static void Reset(int stepCapacity = 0)
     {
-        libraryTicks = wheelTicks = stepTicks = 0;
+        libraryTicks = wheelTicks = stepTicks = hookTimedStepTicks = 0;
         steps = 0;
         stepHookTicks.Clear();
         frameHookTicks.Clear();
@@ -39,6 +45,7 @@ public static class StepTimers
     internal static void AddStep(long ticks)
     {
         stepTicks += ticks;
+        if (hooksTimed) hookTimedStepTicks += ticks;
         if (steps < stepCosts.Length) stepCosts[steps] = ticks;
         steps++;
     }

@@ -43,6 +43,8 @@ public abstract class Collider : Component
     internal RigidBody? staticBody;
     internal Vector3 staticPosition;
     internal Quaternion staticRotation;
+    /// <summary>The layer of this collider's object when its static body was made or last checked.</summary>
+    internal int staticLayer;
 
     /// <summary>Adds the shapes of this collider, placed relative to a body frame (world position, rotation).</summary>
     internal abstract void BuildShapes(Vector3 framePosition, Quaternion frameRotation, List<RigidBodyShape> shapes);

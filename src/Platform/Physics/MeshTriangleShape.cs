@@ -24,12 +24,19 @@ internal sealed class MeshTriangleShape : TriangleShape, IColliderShape
     /// <summary>A one-sided ray test in the body's frame: only rays meeting the front face hit.</summary>
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
-        normal = JVector.Zero;
-        lambda = 0f;
         var triangle = Mesh.Indices[Index];
         var a = Mesh.Vertices[triangle.IndexA];
-        var ab = Mesh.Vertices[triangle.IndexB] - a;
-        var ac = Mesh.Vertices[triangle.IndexC] - a;
+        return RayHitsTriangle(a, Mesh.Vertices[triangle.IndexB] - a, Mesh.Vertices[triangle.IndexC] - a, origin, direction, out normal, out lambda);
+    }
+
+    /// <summary>
+    /// The one-sided ray test of a triangle given by a corner and its two edges from there, in any one frame: only a
+    /// ray meeting the face that cross(ab, ac) points out of hits.
+    /// </summary>
+    internal static bool RayHitsTriangle(in JVector a, in JVector ab, in JVector ac, in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        normal = JVector.Zero;
+        lambda = 0f;
         var face = JVector.Cross(ab, ac);
         float facing = JVector.Dot(face, direction);
         if (facing >= 0f) return false;

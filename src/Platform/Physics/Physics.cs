@@ -61,6 +61,18 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers) => Raycast(origin, direction, out _, maxDistance, layerMask);
 
+    /// <summary>
+    /// The nearest hit along a ray that passes through the given body's own colliders: a look out from inside a
+    /// car, which would otherwise stop at (or spend its time on) the car itself.
+    /// </summary>
+    public static bool RaycastPast(Rigidbody? ownBody, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance,
+        int layerMask = DefaultRaycastLayers)
+    {
+        hit = default;
+        var scene = PhysicsScene.OfCurrent();
+        return scene != null && scene.Raycast(origin, direction, maxDistance, layerMask, ownBody, out hit);
+    }
+
     /// <summary>Every hit along a ray, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers) =>

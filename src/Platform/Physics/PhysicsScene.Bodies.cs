@@ -144,14 +144,21 @@ internal sealed partial class PhysicsScene
         collider.staticBody = body;
         collider.staticPosition = position;
         collider.staticRotation = rotation;
+        collider.staticLayer = collider.sceneObject.layer;
         staticColliders.Add(collider);
         staticRays.MarkStale();
     }
 
-    /// <summary>A static collider whose transform was moved, or whose mesh or terrain changed, follows.</summary>
+    /// <summary>A static collider whose transform was moved, or whose mesh, terrain or layer changed, follows.</summary>
     void FollowStaticCollider(Collider collider)
     {
         if (collider.staticBody == null) return;
+        if (collider.sceneObject.layer != collider.staticLayer)
+        {
+            // The ray grid keeps each layer's shapes apart.
+            collider.staticLayer = collider.sceneObject.layer;
+            staticRays.MarkStale();
+        }
         if (collider is MeshCollider { meshChangedSinceBuild: true } or TerrainCollider { dataChangedSinceBuild: true })
         {
             MarkDirty(collider);

@@ -60,6 +60,7 @@ internal sealed partial class PhysicsScene
 
     void ForgetContacts()
     {
+
         triggerPairs.Clear();
         contactPairs.Clear();
         lastTriggerPairs.Clear();
@@ -75,10 +76,19 @@ internal sealed partial class PhysicsScene
         if (shapeA is not IColliderShape { owner: var a } || shapeB is not IColliderShape { owner: var b }) return true;
         if (a.isTrigger && b.isTrigger) return false;
         // Two parts of the static world never move into each other.
-        if (shapeA.RigidBody.MotionType == MotionType.Static && shapeB.RigidBody.MotionType == MotionType.Static) return false;
+        if (BothStatic(shapeA, shapeB)) return false;
+        if (ClearOfTriangle(shapeA, shapeB) || ClearOfTriangle(shapeB, shapeA)) return false;
         bool bothMove = shapeA.RigidBody.MotionType != MotionType.Static && shapeB.RigidBody.MotionType != MotionType.Static;
         return !bothMove || !Physics.GetIgnoreLayerCollision(a.sceneObject.layer, b.sceneObject.layer);
     }
+
+    static bool BothStatic(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
+
+    /// <summary>A moving shape well above a static triangle's plane this step: nothing to test.</summary>
+    bool ClearOfTriangle(RigidBodyShape moving, RigidBodyShape other) =>
+        other is MeshTriangleShape triangle && other.RigidBody.MotionType == MotionType.Static
+        && moving.RigidBody.MotionType != MotionType.Static && PlaneClearance.StandsClear(moving, triangle, stepSeconds);
 
     bool KeepContact(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {

@@ -18,6 +18,7 @@ internal sealed partial class PhysicsScene
     int queryMask;
     Rigidbody? queryIgnoredBody;
     int queryWheelLayer;
+    bool queryWheel;
     readonly List<IDynamicTreeProxy> queryCandidates = new();
     readonly StaticRayGrid staticRays = new();
     Func<RigidBodyShape, bool> acceptRayShape = null!;
@@ -32,22 +33,25 @@ internal sealed partial class PhysicsScene
     bool AcceptShape(IDynamicTreeProxy proxy)
     {
         if (proxy is not IColliderShape { owner: var collider }) return false;
-        if (collider.isTrigger && (queryIgnoredBody != null || !Physics.queriesHitTriggers)) return false;
+        if (collider.isTrigger && (queryWheel || !Physics.queriesHitTriggers)) return false;
         if ((queryMask & (1 << collider.sceneObject.layer)) == 0) return false;
         if (queryIgnoredBody == null) return true;
         if (collider.ownerBody == queryIgnoredBody) return false;
         // A wheel sees other moving bodies only where its body would touch them.
-        return collider.ownerBody == null || !Physics.GetIgnoreLayerCollision(queryWheelLayer, collider.sceneObject.layer);
+        return !queryWheel || collider.ownerBody == null || !Physics.GetIgnoreLayerCollision(queryWheelLayer, collider.sceneObject.layer);
     }
 
     /// <summary>A wheel's ray: past its own body, never seeing triggers, and through bodies its layer ignores.</summary>
     internal bool WheelRaycast(Vector3 origin, Vector3 direction, float length, Rigidbody wheelBody, int wheelLayer, out RaycastHit hit)
     {
         queryWheelLayer = wheelLayer;
-        return Raycast(origin, direction, length, Physics.DefaultRaycastLayers, wheelBody, out hit);
+        queryWheel = true;
+        bool found = Raycast(origin, direction, length, Physics.DefaultRaycastLayers, wheelBody, out hit);
+        queryWheel = false;
+        return found;
     }
 
-    /// <summary>The nearest hit; ignoredBody's own colliders are skipped (a wheel's ray past its own car).</summary>
+    /// <summary>The nearest hit; ignoredBody's own colliders are skipped (a ray from inside a car, past its own body).</summary>
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Rigidbody? ignoredBody, out RaycastHit hit)
     {
         hit = default;
@@ -82,12 +86,14 @@ internal sealed partial class PhysicsScene
     bool ShortRaycast(JVector origin, JVector direction, float length, Rigidbody? ignoredBody, out RigidBodyShape? best, out JVector normal, out float lambda)
     {
         staticRays.Refresh(staticColliders);
-        staticRays.Cast(origin, direction, length, acceptRayShape, out best, out normal, out lambda);
+        bool withTriggers = !queryWheel && Physics.queriesHitTriggers;
+        staticRays.Cast(origin, direction, length, queryMask, withTriggers, acceptRayShape, out best, out normal, out lambda);
+        var ray = new StaticRay(origin, direction);
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i].body;
             if (bodies[i] == ignoredBody || body == null) continue;
-            foreach (var shape in body.Shapes) StaticRayGrid.Test(shape, origin, direction, acceptRayShape, ref best, ref normal, ref lambda);
+            foreach (var shape in body.Shapes) StaticRayGrid.Test(shape, ray, acceptRayShape, ref best, ref normal, ref lambda);
         }
         return best != null;
     }

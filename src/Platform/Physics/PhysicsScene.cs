@@ -27,6 +27,8 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
     readonly List<Collider> dirtyColliders = new();
     readonly List<Rigidbody> dirtyBodies = new();
     bool disposed;
+    /// <summary>The length of the step being taken, seconds.</summary>
+    float stepSeconds = Time.fixedDeltaTime;
 
     public PhysicsScene()
     {
@@ -39,6 +41,9 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
             Gravity = Physics.gravity.ToJ(),
         };
         edgeFilter = new TriangleEdgeCollisionFilter();
+        // Pairs of static shapes never enter the tree's list of potential pairs: otherwise the road, walls and ground
+        // that overlap each other stay in it for good, and every step walks them.
+        world.DynamicTree.Filter = static (a, b) => World.DefaultDynamicTreeFilter(a, b) && !BothStatic(a, b);
         world.BroadPhaseFilter = new PairFilter(this);
         world.NarrowPhaseFilter = new ContactFilter(this);
         CreateQueryFilters();
@@ -64,6 +69,7 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
     {
         if (disposed) return;
         world.Gravity = Physics.gravity.ToJ();
+        stepSeconds = dt;
         BuildPendingShapes();
         PushEngineState(dt);
         long started = StepTimers.enabled ? Stopwatch.GetTimestamp() : 0;

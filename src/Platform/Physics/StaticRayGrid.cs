@@ -4,10 +4,14 @@ using Jitter2.LinearMath;
 namespace Lapline.Platform.Physics;
 
 /// <summary>
-/// The static world's shapes sorted into square columns on the ground plane, for short rays (a wheel's): such a ray
-/// looks at the few shapes standing in the one or two columns it passes through instead of walking the whole shape
-/// tree, where the ground and track triangles of a venue number tens of thousands. Built again whenever the static
-/// world changes. Shapes that would fill very many columns (a huge plane) are kept in one list every ray tests.
+/// The static world's shapes sorted into square columns on the ground plane, for short rays (a wheel's, a driver's
+/// look ahead): such a ray looks only at the shapes standing in the columns it passes through instead of walking the
+/// whole shape tree, where the ground and track triangles of a venue number tens of thousands. Each layer, and the
+/// triggers apart, has its own columns, so a ray that skips the ground (a driver's) never looks at a road or ground
+/// triangle, and one that ignores triggers never at a finish line. Triangles are kept in world space beside their
+/// boxes, so the common test needs no trip through the library. Built again whenever the static world changes
+/// (a static collider added, removed, moved, or put on another layer). Shapes that would fill very many columns (a
+/// huge plane) are kept in one list per group that every ray of it tests.
 /// </summary>
 internal sealed class StaticRayGrid
 {
@@ -18,14 +22,29 @@ internal sealed class StaticRayGrid
     const int MostCellsPerShape = 4096;
     /// <summary>The most columns the grid has; a static world spread wider than that gets wider columns.</summary>
     const int MostCells = 1 << 20;
+    /// <summary>Metres the columns and rows a ray crosses are widened by, so rounding at a column's edge loses nothing.</summary>
+    const float Margin = 1e-3f;
 
     bool stale = true;
     float originX, originZ, cellSize = CellSize;
     int columns, rows;
-    int[] cellStart = Array.Empty<int>();
-    RigidBodyShape[] entries = Array.Empty<RigidBodyShape>();
-    readonly List<RigidBodyShape> oversize = new();
-    readonly List<RigidBodyShape> gathered = new();
+    StaticRayEntry[] shapes = Array.Empty<StaticRayEntry>();
+    /// <summary>The query that last tested each shape, so a shape standing in several columns is tested once a ray.</summary>
+    int[] testedBy = Array.Empty<int>();
+    int query;
+    readonly List<Group> groups = new();
+    readonly List<(RigidBodyShape shape, int layer, bool trigger)> gathered = new();
+
+    /// <summary>One layer's shapes (or one layer's triggers), column by column in one array.</summary>
+    sealed class Group
+    {
+        public int layer;
+        public bool triggers;
+        public int[] cellStart = Array.Empty<int>();
+        public int[] entries = Array.Empty<int>();
+        public readonly List<int> oversize = new();
+        public readonly List<int> members = new();
+    }
 
     public void MarkStale() => stale = true;
 
@@ -42,22 +61,40 @@ internal sealed class StaticRayGrid
     void Gather(List<Collider> staticColliders)
     {
         gathered.Clear();
-        oversize.Clear();
         foreach (var collider in staticColliders)
             if (collider.staticBody != null)
-                foreach (var shape in collider.staticBody.Shapes) gathered.Add(shape);
+                foreach (var shape in collider.staticBody.Shapes) gathered.Add((shape, collider.staticLayer, collider.isTrigger));
+        shapes = new StaticRayEntry[gathered.Count];
+        testedBy = new int[gathered.Count];
+        query = 0;
+        groups.Clear();
+        for (int i = 0; i < gathered.Count; i++)
+        {
+            var (shape, layer, trigger) = gathered[i];
+            shapes[i] = new StaticRayEntry(shape);
+            GroupOf(layer, trigger).members.Add(i);
+        }
+        gathered.Clear();
+    }
+
+    Group GroupOf(int layer, bool triggers)
+    {
+        foreach (var group in groups)
+            if (group.layer == layer && group.triggers == triggers) return group;
+        var added = new Group { layer = layer, triggers = triggers };
+        groups.Add(added);
+        return added;
     }
 
     void Size()
     {
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
-        foreach (var shape in gathered)
+        foreach (var entry in shapes)
         {
-            var box = shape.WorldBoundingBox;
-            minX = MathF.Min(minX, box.Min.X); minZ = MathF.Min(minZ, box.Min.Z);
-            maxX = MathF.Max(maxX, box.Max.X); maxZ = MathF.Max(maxZ, box.Max.Z);
+            minX = MathF.Min(minX, entry.box.Min.X); minZ = MathF.Min(minZ, entry.box.Min.Z);
+            maxX = MathF.Max(maxX, entry.box.Max.X); maxZ = MathF.Max(maxZ, entry.box.Max.Z);
         }
-        if (gathered.Count == 0) { minX = minZ = maxX = maxZ = 0f; }
+        if (shapes.Length == 0) { minX = minZ = maxX = maxZ = 0f; }
         cellSize = CellSize;
         while (Cells(maxX - minX) * (long)Cells(maxZ - minZ) > MostCells) cellSize *= 2f;
         originX = minX;
@@ -68,93 +105,140 @@ internal sealed class StaticRayGrid
 
     int Cells(float span) => System.Math.Max(1, (int)(span / cellSize) + 1);
 
-    /// <summary>Two passes over the shapes: count per column, then place, so the columns share one array.</summary>
+    /// <summary>Two passes over each group's shapes: count per column, then place, so its columns share one array.</summary>
     void Fill()
     {
-        var counts = new int[columns * rows + 1];
-        ForEachPlacement((cell, _) => counts[cell]++);
-        cellStart = new int[columns * rows + 1];
-        for (int i = 0; i < columns * rows; i++) cellStart[i + 1] = cellStart[i] + counts[i];
-        entries = new RigidBodyShape[cellStart[columns * rows]];
-        Array.Clear(counts);
-        ForEachPlacement((cell, shape) => entries[cellStart[cell] + counts[cell]++] = shape);
+        int cells = columns * rows;
+        var counts = new int[cells + 1];
+        foreach (var group in groups)
+        {
+            Array.Clear(counts);
+            ForEachPlacement(group, (cell, _) => counts[cell]++);
+            group.cellStart = new int[cells + 1];
+            for (int i = 0; i < cells; i++) group.cellStart[i + 1] = group.cellStart[i] + counts[i];
+            group.entries = new int[group.cellStart[cells]];
+            Array.Clear(counts);
+            ForEachPlacement(group, (cell, shape) => group.entries[group.cellStart[cell] + counts[cell]++] = shape);
+        }
     }
 
-    void ForEachPlacement(Action<int, RigidBodyShape> place)
+    void ForEachPlacement(Group group, Action<int, int> place)
     {
-        oversize.Clear();
-        foreach (var shape in gathered)
+        group.oversize.Clear();
+        foreach (int index in group.members)
         {
-            var box = shape.WorldBoundingBox;
+            var box = shapes[index].box;
             var (c0, r0) = CellOf(box.Min.X, box.Min.Z);
             var (c1, r1) = CellOf(box.Max.X, box.Max.Z);
             if ((long)(c1 - c0 + 1) * (r1 - r0 + 1) > MostCellsPerShape)
             {
-                oversize.Add(shape);
+                group.oversize.Add(index);
                 continue;
             }
             for (int r = r0; r <= r1; r++)
-                for (int c = c0; c <= c1; c++) place(r * columns + c, shape);
+                for (int c = c0; c <= c1; c++) place(r * columns + c, index);
         }
     }
 
-    (int column, int row) CellOf(float x, float z) =>
-        (System.Math.Clamp((int)((x - originX) / cellSize), 0, columns - 1), System.Math.Clamp((int)((z - originZ) / cellSize), 0, rows - 1));
+    (int column, int row) CellOf(float x, float z) => (ColumnOf(x), RowOf(z));
+
+    int ColumnOf(float x) => System.Math.Clamp((int)MathF.Floor((x - originX) / cellSize), 0, columns - 1);
+
+    int RowOf(float z) => System.Math.Clamp((int)MathF.Floor((z - originZ) / cellSize), 0, rows - 1);
 
     /// <summary>
-    /// The nearest shape the ray (unit direction, at most length long) meets among those accept lets through;
-    /// lambda is the distance along the ray. A ray that starts inside a shape does not hit it.
+    /// The nearest shape the ray (unit direction, at most length long) meets among the layers in layerMask (and the
+    /// triggers too when withTriggers) that accept lets through; lambda is the distance along the ray. A ray that
+    /// starts inside a shape does not hit it.
     /// </summary>
-    public bool Cast(in JVector origin, in JVector direction, float length, Func<RigidBodyShape, bool> accept,
-        out RigidBodyShape? hitShape, out JVector hitNormal, out float hitLambda)
+    public bool Cast(in JVector origin, in JVector direction, float length, int layerMask, bool withTriggers,
+        Func<RigidBodyShape, bool> accept, out RigidBodyShape? hitShape, out JVector hitNormal, out float hitLambda)
     {
+        var ray = new StaticRay(origin, direction);
         hitShape = null;
         hitNormal = JVector.Zero;
         hitLambda = length;
-        var end = origin + direction * length;
-        var (c0, r0) = CellOf(MathF.Min(origin.X, end.X), MathF.Min(origin.Z, end.Z));
-        var (c1, r1) = CellOf(MathF.Max(origin.X, end.X), MathF.Max(origin.Z, end.Z));
-        for (int r = r0; r <= r1; r++)
-            for (int c = c0; c <= c1; c++)
-            {
-                int cell = r * columns + c;
-                for (int i = cellStart[cell]; i < cellStart[cell + 1]; i++)
-                    Test(entries[i], origin, direction, accept, ref hitShape, ref hitNormal, ref hitLambda);
-            }
-        foreach (var shape in oversize) Test(shape, origin, direction, accept, ref hitShape, ref hitNormal, ref hitLambda);
+        if (++query == int.MaxValue)
+        {
+            Array.Clear(testedBy);
+            query = 1;
+        }
+        foreach (var group in groups)
+        {
+            if ((layerMask & (1 << group.layer)) == 0 || (group.triggers && !withTriggers)) continue;
+            WalkColumns(group, ray, accept, ref hitShape, ref hitNormal, ref hitLambda);
+            foreach (int index in group.oversize) TestEntry(index, ray, accept, ref hitShape, ref hitNormal, ref hitLambda);
+        }
         return hitShape != null;
     }
 
-    /// <summary>Keeps the shape's hit if it is nearer than the best so far.</summary>
-    internal static void Test(RigidBodyShape shape, in JVector origin, in JVector direction, Func<RigidBodyShape, bool> accept,
+    /// <summary>
+    /// Column by column along x, the rows the ray crosses within that column; the first and last columns reach out to
+    /// the grid's edge, since a point beyond it counts in the edge column.
+    /// </summary>
+    void WalkColumns(Group group, in StaticRay ray, Func<RigidBodyShape, bool> accept,
         ref RigidBodyShape? best, ref JVector bestNormal, ref float bestLambda)
     {
-        if (!SegmentTouches(shape.WorldBoundingBox, origin, direction, bestLambda)) return;
-        if (!shape.RayCast(origin, direction, out var normal, out float lambda)) return;
+        float length = bestLambda;
+        float startX = ray.origin.X, endX = ray.origin.X + ray.direction.X * length;
+        float startZ = ray.origin.Z, stepZ = ray.direction.Z;
+        int c0 = ColumnOf(MathF.Min(startX, endX) - Margin), c1 = ColumnOf(MathF.Max(startX, endX) + Margin);
+        bool alongX = MathF.Abs(ray.direction.X) > 1e-6f;
+        for (int c = c0; c <= c1; c++)
+        {
+            float z0 = startZ, z1 = startZ + stepZ * length;
+            if (alongX && c0 != c1)
+            {
+                float left = c == c0 ? float.NegativeInfinity : originX + c * cellSize;
+                float right = c == c1 ? float.PositiveInfinity : originX + (c + 1) * cellSize;
+                float t0 = System.Math.Clamp((left - startX) * ray.inverse.X, 0f, length);
+                float t1 = System.Math.Clamp((right - startX) * ray.inverse.X, 0f, length);
+                z0 = startZ + stepZ * t0;
+                z1 = startZ + stepZ * t1;
+            }
+            int r0 = RowOf(MathF.Min(z0, z1) - Margin), r1 = RowOf(MathF.Max(z0, z1) + Margin);
+            for (int r = r0; r <= r1; r++)
+            {
+                int cell = r * columns + c;
+                for (int i = group.cellStart[cell]; i < group.cellStart[cell + 1]; i++)
+                    TestEntry(group.entries[i], ray, accept, ref best, ref bestNormal, ref bestLambda);
+            }
+        }
+    }
+
+    void TestEntry(int index, in StaticRay ray, Func<RigidBodyShape, bool> accept,
+        ref RigidBodyShape? best, ref JVector bestNormal, ref float bestLambda)
+    {
+        if (testedBy[index] == query) return;
+        testedBy[index] = query;
+        ref readonly var entry = ref shapes[index];
+        if (!ray.Touches(entry.box, bestLambda)) return;
+        JVector normal;
+        float lambda;
+        if (entry.triangle)
+        {
+            if (!MeshTriangleShape.RayHitsTriangle(entry.a, entry.ab, entry.ac, ray.origin, ray.direction, out normal, out lambda)) return;
+        }
+        else if (!entry.shape.RayCast(ray.origin, ray.direction, out normal, out lambda)) return;
         if (lambda > bestLambda || (lambda <= 0f && normal.LengthSquared() == 0f)) return;
-        if (!accept(shape)) return;
-        best = shape;
+        if (!accept(entry.shape)) return;
+        best = entry.shape;
         bestNormal = normal;
         bestLambda = lambda;
     }
 
-    /// <summary>Whether the ray's first length metres pass through the box (slab test).</summary>
-    static bool SegmentTouches(in JBoundingBox box, in JVector origin, in JVector direction, float length)
+    /// <summary>
+    /// Keeps a moving shape's hit if it is nearer than the best so far; whether the query wants the shape at all is
+    /// asked first, as a moving shape's ray test is the costly one.
+    /// </summary>
+    internal static void Test(RigidBodyShape shape, in StaticRay ray, Func<RigidBodyShape, bool> accept,
+        ref RigidBodyShape? best, ref JVector bestNormal, ref float bestLambda)
     {
-        float enter = 0f, leave = length;
-        return Slab(origin.X, direction.X, box.Min.X, box.Max.X, ref enter, ref leave)
-            && Slab(origin.Y, direction.Y, box.Min.Y, box.Max.Y, ref enter, ref leave)
-            && Slab(origin.Z, direction.Z, box.Min.Z, box.Max.Z, ref enter, ref leave);
-    }
-
-    static bool Slab(float start, float step, float min, float max, ref float enter, ref float leave)
-    {
-        if (MathF.Abs(step) < 1e-12f) return start >= min && start <= max;
-        float inverse = 1f / step;
-        float t0 = (min - start) * inverse, t1 = (max - start) * inverse;
-        if (t0 > t1) (t0, t1) = (t1, t0);
-        enter = MathF.Max(enter, t0);
-        leave = MathF.Min(leave, t1);
-        return enter <= leave;
+        if (!ray.Touches(shape.WorldBoundingBox, bestLambda) || !accept(shape)) return;
+        if (!shape.RayCast(ray.origin, ray.direction, out var normal, out float lambda)) return;
+        if (lambda > bestLambda || (lambda <= 0f && normal.LengthSquared() == 0f)) return;
+        best = shape;
+        bestNormal = normal;
+        bestLambda = lambda;
     }
 }

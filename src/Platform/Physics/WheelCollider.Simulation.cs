@@ -79,6 +79,7 @@ public sealed partial class WheelCollider
             sidewaysSlip = sideSpeed / slipBase,
             collider = hit.collider,
         };
+        lastRayHit = hit;
         Roll(forwardSpeed + spinSpeed, dt);
         PlaceModel();
     }
@@ -214,6 +215,7 @@ public sealed partial class WheelCollider
         lastCompression = float.NaN;
         forwardForce = sidewaysForce = tyreLoad = 0f;
         lastHit = default;
+        lastRayHit = default;
         // A free wheel keeps turning and slowly runs down; a braked one stops.
         spinSpeed = brakeTorque > 0f ? 0f : spinSpeed * MathF.Max(0f, 1f - dt);
         rpm = spinSpeed / MathF.Max(radius, 0.01f) * 60f / (2f * MathF.PI);

@@ -79,6 +79,7 @@ public sealed partial class WheelCollider : Component
     }
 
     WheelHit lastHit;
+    RaycastHit lastRayHit;
     float spinSpeed;        // wheel surface speed minus ground speed, m/s
     float rollAngle;        // degrees, for the visible wheel
     float lastCompression = float.NaN;
@@ -89,6 +90,16 @@ public sealed partial class WheelCollider : Component
     public bool GetGroundHit(out WheelHit hit)
     {
         hit = lastHit;
+        return isGrounded;
+    }
+
+    /// <summary>
+    /// The ray hit of the last ground contact (the surface's collider, triangle and texture coordinate), so what
+    /// lies under the tyre need not be cast for again; false while the wheel is in the air.
+    /// </summary>
+    public bool GetGroundRaycastHit(out RaycastHit hit)
+    {
+        hit = lastRayHit;
         return isGrounded;
     }
 
@@ -117,6 +128,7 @@ public sealed partial class WheelCollider : Component
         isGrounded = false;
         tyreLoad = 0f;
         lastHit = default;
+        lastRayHit = default;
     }
 
     protected internal override void OnCopied()
@@ -127,5 +139,6 @@ public sealed partial class WheelCollider : Component
         spinSpeed = 0f;
         isGrounded = false;
         lastHit = default;
+        lastRayHit = default;
     }
 }

@@ -146,4 +146,35 @@ public class ContactTests
         Assert.InRange(box.transform.position.Z, 40.05f, 40.15f);
         Assert.Equal(new Vector3(40, 0.5f, 40), box.drawPosition); // drawn from the new place on, never smeared from the old
     }
+
+    [Theory]
+    [InlineData(-20f, 0f, "straight down fast")]
+    [InlineData(-6f, 12f, "down while tumbling")]
+    [InlineData(-12f, 4f, "down fast and turning")]
+    public void A_body_slammed_onto_a_road_lands_on_it_and_never_sinks_into_it(float downSpeed, float spin, string what)
+    {
+        using var host = PhysicsFixture.Host();
+        var road = new SceneObject("Road");
+        road.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.25f);   // banked, like an oval's turn
+        road.AddComponent<MeshCollider>().sharedMesh = PhysicsFixture.FlatMesh(60f, 12);
+        var up = Vector3.Transform(Vector3.UnitY, road.transform.rotation);
+        var box = PhysicsFixture.Box(up * 3f, new Vector3(1.8f, 0.6f, 4.4f), mass: 1500f);
+        box.velocity = up * downSpeed;
+        box.angularVelocity = new Vector3(spin, 0.5f * spin, 0f);
+
+        float deepest = float.MaxValue, resting = 0f;
+        for (int i = 0; i < 250; i++)
+        {
+            host.RunFrames(1);
+            var corners = from x in new[] { -0.9f, 0.9f } from y in new[] { -0.3f, 0.3f } from z in new[] { -2.2f, 2.2f } select new Vector3(x, y, z);
+            resting = corners.Min(corner => Vector3.Dot(box.transform.TransformPoint(corner), up));
+            deepest = MathF.Min(deepest, resting);
+        }
+        // A hard landing may sink as far as the body travels in one step before the contact pushes it out; one
+        // step later would be twice that.
+        float oneStep = (-downSpeed + MathF.Abs(spin) * 2.4f) * PhysicsFixture.Step;
+        Assert.True(deepest > -oneStep - 0.05f, $"{what}: a corner sank {-deepest:0.00} m into the road");
+        Assert.True(MathF.Abs(resting) < 0.05f, $"{what}: at rest its lowest corner is {resting:0.00} m off the road");
+        Assert.True(box.velocity.Length() < 0.5f, $"{what}: it came to rest on the road, at {box.velocity.Length():0.0} m/s");
+    }
 }

@@ -157,4 +157,72 @@ public class RaycastTests
         Assert.True(PhysicsQueries.Raycast(new Vector3(30, 3, 20), -Vector3.UnitY, out var moved, 5f));
         Assert.Same(wall, moved.collider);
     }
+
+    [Fact]
+    public void Slanted_short_rays_through_many_columns_find_what_the_shape_tree_finds()
+    {
+        using var host = PhysicsFixture.Host();
+        PhysicsFixture.Ground(120f, 30);
+        // Posts on a 3 m lattice, small against the 4 m columns, and a few tilted slabs that span several columns.
+        for (int x = -10; x <= 10; x++)
+            for (int z = -10; z <= 10; z++)
+                if ((x * 7 + z * 3) % 4 == 0) PhysicsFixture.StaticBox(new Vector3(x * 3f, 0.5f, z * 3f), new Vector3(0.4f, 1f, 0.4f), $"Post{x},{z}");
+        for (int i = 0; i < 4; i++)
+        {
+            var slab = PhysicsFixture.StaticBox(new Vector3(-20 + 13 * i, 1f, 7 - 5 * i), new Vector3(9f, 0.3f, 1f), $"Slab{i}");
+            slab.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.4f + i, 0.3f, 0.2f);
+        }
+        host.RunFrames(1);
+
+        var random = new Random(7);
+        int hits = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            var origin = new Vector3(random.NextSingle() * 70 - 35, 0.2f + random.NextSingle() * 1.5f, random.NextSingle() * 70 - 35);
+            float yaw = random.NextSingle() * MathF.Tau, dip = random.NextSingle() * 0.4f;
+            var direction = new Vector3(MathF.Sin(yaw), -dip, MathF.Cos(yaw));
+            float length = 2f + random.NextSingle() * 30f;
+            bool shortHit = PhysicsQueries.Raycast(origin, direction, out var viaGrid, length);
+            var viaTree = PhysicsQueries.RaycastAll(origin, direction, length).FirstOrDefault();
+            Assert.True(shortHit == (viaTree.collider != null), $"ray {i} from {origin} along {direction}: grid {viaGrid.collider?.name}, tree {viaTree.collider?.name}");
+            if (!shortHit) continue;
+            hits++;
+            Assert.Same(viaTree.collider, viaGrid.collider);
+            Assert.Equal(viaTree.distance, viaGrid.distance, 3);
+        }
+        Assert.InRange(hits, 100, 399);
+    }
+
+    [Fact]
+    public void A_static_collider_put_on_another_layer_is_seen_by_that_layers_rays_at_once()
+    {
+        using var host = PhysicsFixture.Host();
+        var wall = PhysicsFixture.StaticBox(new Vector3(0, 1, 6), new Vector3(4, 2, 1));
+        host.RunFrames(1);
+        int waterOnly = Layers.GetMask("Water");
+        Assert.False(PhysicsQueries.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 10f, waterOnly));
+
+        wall.sceneObject.layer = Layers.Water;
+        host.RunFrames(1);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit, 10f, waterOnly));
+        Assert.Same(wall, hit.collider);
+        Assert.False(PhysicsQueries.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 10f, ~waterOnly));
+    }
+
+    [Fact]
+    public void A_ray_past_a_body_looks_out_from_inside_it()
+    {
+        using var host = PhysicsFixture.Host();
+        var own = PhysicsFixture.Box(new Vector3(0, 5, 0), new Vector3(2, 2, 4), name: "Own");
+        var other = PhysicsFixture.Box(new Vector3(0, 5, 8), new Vector3(2, 2, 4), name: "Other");
+        own.isKinematic = other.isKinematic = true;
+        host.RunFrames(1);
+
+        // From the back of its own body, the nearest thing ahead is the other body, not its own front.
+        Assert.True(PhysicsQueries.RaycastPast(own, new Vector3(0, 5, -1.5f), Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(other, hit.rigidbody);
+        Assert.Equal(7.5f, hit.distance, 2);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 5, -2.5f), Vector3.UnitZ, out var plain, 20f));
+        Assert.Same(own, plain.rigidbody);
+    }
 }

@@ -1,0 +1,39 @@
+using Jitter2.LinearMath;
+
+namespace Lapline.Platform.Physics;
+
+/// <summary>A ray with a unit direction and its inverse worked out once, for the box tests of many shapes.</summary>
+internal readonly struct StaticRay
+{
+    public readonly JVector origin;
+    public readonly JVector direction;
+    public readonly JVector inverse;
+
+    public StaticRay(in JVector origin, in JVector direction)
+    {
+        this.origin = origin;
+        this.direction = direction;
+        inverse = new JVector(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+    }
+
+    static float Inverse(float step) => MathF.Abs(step) < 1e-12f ? float.PositiveInfinity : 1f / step;
+
+    /// <summary>Whether the ray's first length metres pass through the box (slab test).</summary>
+    public bool Touches(in JBoundingBox box, float length)
+    {
+        float enter = 0f, leave = length;
+        return Slab(origin.X, direction.X, inverse.X, box.Min.X, box.Max.X, ref enter, ref leave)
+            && Slab(origin.Y, direction.Y, inverse.Y, box.Min.Y, box.Max.Y, ref enter, ref leave)
+            && Slab(origin.Z, direction.Z, inverse.Z, box.Min.Z, box.Max.Z, ref enter, ref leave);
+    }
+
+    static bool Slab(float start, float step, float inverse, float min, float max, ref float enter, ref float leave)
+    {
+        if (MathF.Abs(step) < 1e-12f) return start >= min && start <= max;
+        float t0 = (min - start) * inverse, t1 = (max - start) * inverse;
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        enter = MathF.Max(enter, t0);
+        leave = MathF.Min(leave, t1);
+        return enter <= leave;
+    }
+}
