@@ -60,6 +60,8 @@ public sealed class VerbTests : IDisposable
     [InlineData("screenshot", "out.png", "--frames")]
     [InlineData("screenshot", "out.png", "--frames", "0")]
     [InlineData("screenshot", "out.png", "--press", "x:Enter")]
+    [InlineData("screenshot", "out.png", "--race", "2", "--race-type", "Drag")]
+    [InlineData("screenshot", "out.png", "--race-type", "Elimination")]
     [InlineData("bench", "--laps")]
     [InlineData("bench", "--track", "mainMenu")]
     [InlineData("bench", "F1")]

@@ -13,13 +13,14 @@ namespace Lapline.App.Verbs;
 /// </summary>
 public static class ScreenshotVerb
 {
-    public const string Usage = "screenshot OUT.png [--scene NAME] [--frames N] [--width W --height H] [--press FRAME:KEY]... [--hold FROM-TO:KEY]... [--race LAPS [--qualifying]] [--autopilot]";
+    public const string Usage = "screenshot OUT.png [--scene NAME] [--frames N] [--width W --height H] [--press FRAME:KEY]... [--hold FROM-TO:KEY]... [--race LAPS [--qualifying] [--race-type TYPE]] [--autopilot]";
 
     /// <param name="raceLaps">a single race of this many laps from a live profile (0: the scene as it opens on its own)</param>
     /// <param name="qualifying">that single race's qualifying run</param>
     /// <param name="autopilot">the AI drives the player's car, so a picture can be taken mid-race or at the results</param>
+    /// <param name="raceType">the single race's race type</param>
     sealed record Options(string output, string? scene, int frames, int width, int height, ScriptedPresses presses,
-        int raceLaps = 0, bool qualifying = false, bool autopilot = false);
+        int raceLaps = 0, bool qualifying = false, bool autopilot = false, RaceType raceType = RaceType.Circuit);
 
     public static int Run(string[] args)
     {
@@ -65,6 +66,7 @@ public static class ScreenshotVerb
         {
             var profile = RaceSimulation.SingleRaceProfile(carClass: 1, cars: 14, options.raceLaps, difficulty: 5);
             profile.isQ = options.qualifying;
+            profile.srRaceType = options.raceType;
         }
         using (var host = opened)
         {
@@ -104,6 +106,8 @@ public static class ScreenshotVerb
         options = new Options("", null, 120, 1280, 720, new ScriptedPresses());
         int raceLaps = 0;
         bool qualifying = false, autopilot = false;
+        var raceType = RaceType.Circuit;
+        bool raceTypeGiven = false;
         problem = "";
         var presses = new ScriptedPresses();
         string? output = null, scene = null;
@@ -139,6 +143,8 @@ public static class ScreenshotVerb
                 case "--frames" when TryPositive(value, 1, out frames): break;
                 case "--race" when TryPositive(value, 1, out raceLaps): break;
                 case "--race": problem = $"--race takes a number of laps (at least 1), not \"{value}\""; return false;
+                case "--race-type" when SimulateOptions.TryRaceType(value, out raceType): raceTypeGiven = true; break;
+                case "--race-type": problem = SimulateOptions.RaceTypeProblem(value); return false;
                 case "--width" when TryPositive(value, 64, out width): break;
                 case "--height" when TryPositive(value, 64, out height): break;
                 case "--frames" or "--width" or "--height":
@@ -149,7 +155,8 @@ public static class ScreenshotVerb
         }
         if (string.IsNullOrWhiteSpace(output)) { problem = "name the PNG file to write"; return false; }
         if (qualifying && raceLaps == 0) { problem = "--qualifying goes with --race LAPS"; return false; }
-        options = new Options(output, scene, frames, width, height, presses, raceLaps, qualifying, autopilot);
+        if (raceTypeGiven && raceLaps == 0) { problem = "--race-type goes with --race LAPS"; return false; }
+        options = new Options(output, scene, frames, width, height, presses, raceLaps, qualifying, autopilot, raceType);
         return true;
     }
 

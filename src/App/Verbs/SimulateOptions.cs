@@ -45,15 +45,19 @@ public sealed record SimulateOptions(string track, int laps, int carClass, int d
             case "--difficulty": problem = $"--difficulty takes a whole number from 1 to 10, not \"{value}\""; return false;
             case "--seed" when TryWhole(value, int.MinValue, int.MaxValue, out int seed): next = current with { seed = seed }; return true;
             case "--seed": problem = $"--seed takes a whole number, not \"{value}\""; return false;
-            case "--race-type" when Enum.TryParse(value, ignoreCase: true, out RaceType type) && Enum.IsDefined(type) && !int.TryParse(value, out _):
-                next = current with { raceType = type };
-                return true;
-            case "--race-type": problem = $"--race-type takes one of {string.Join(", ", Enum.GetNames<RaceType>())}, not \"{value}\""; return false;
+            case "--race-type" when TryRaceType(value, out var type): next = current with { raceType = type }; return true;
+            case "--race-type": problem = RaceTypeProblem(value); return false;
             case "--cars" when TryWhole(value, 1, 14, out int cars): next = current with { cars = cars }; return true;
             case "--cars": problem = $"--cars takes a whole number from 1 to 14, not \"{value}\""; return false;
             default: problem = $"unknown option {arg}"; return false;
         }
     }
+
+    /// <summary>A race type by its name (any case), not by its number.</summary>
+    public static bool TryRaceType(string value, out RaceType type) =>
+        Enum.TryParse(value, ignoreCase: true, out type) && Enum.IsDefined(type) && !int.TryParse(value, out _);
+
+    public static string RaceTypeProblem(string value) => $"--race-type takes one of {string.Join(", ", Enum.GetNames<RaceType>())}, not \"{value}\"";
 
     static bool TryWhole(string text, int least, int most, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= least && value <= most;

@@ -37,9 +37,11 @@ public static class RaceScreen
         hud.replayPanel = UiBuilder.Panel(canvas, Placement.Fill(), Color.clear, "ReplayPanel");
         BuildReplay(hud, hud.replayPanel);
 
-        hud.countdown = HudStyle.Outlined(HudStyle.Line(canvas, Placement.At(Anchor.Center, 0f, -90f, 600f, 160f), "", 120f, TextAlignment.MiddleCenter, "Countdown"));
+        // The countdown and the messages belong to the drive: they hide under the pause, results and knocked-out
+        // panels (whose titles and buttons stand where they do) and come back with the racing panel.
+        hud.countdown = HudStyle.Outlined(HudStyle.Line(hud.racePanel, Placement.At(Anchor.Center, 0f, -90f, 600f, 160f), "", 120f, TextAlignment.MiddleCenter, "Countdown"));
         hud.countdown.color = countdownColour;
-        hud.raceInfo = HudStyle.Outlined(UiBuilder.Label(canvas, Placement.At(Anchor.Top, 0f, 150f, 900f, 56f), "", 34f, TextAlignment.MiddleCenter, name: "RaceInfo"));
+        hud.raceInfo = HudStyle.Outlined(UiBuilder.Label(hud.racePanel, Placement.At(Anchor.Top, 0f, 150f, 900f, 56f), "", 34f, TextAlignment.MiddleCenter, name: "RaceInfo"));
         BuildFade(hud);
     }
 

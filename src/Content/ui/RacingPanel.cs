@@ -23,7 +23,8 @@ static class RacingPanel
         BuildTimes(hud, panel);
         BuildButtons(panel);
         BuildMinimapFrame(panel);
-        hud.wrongwayText = HudStyle.Outlined(HudStyle.Line(panel, Placement.At(Anchor.Center, 0f, -170f, 700f, 80f), "", 60f, TextAlignment.MiddleCenter, "WrongWay"));
+        // Below the line the messages take, above the car.
+        hud.wrongwayText = HudStyle.Outlined(HudStyle.Line(panel, Placement.At(Anchor.Center, 0f, -100f, 700f, 80f), "", 60f, TextAlignment.MiddleCenter, "WrongWay"));
         hud.wrongwayText.color = HudStyle.warning;
         hud.wrongwayText.sceneObject.AddComponent<TextAlpha>();
         BuildSpeedometer(speedometer, panel);

@@ -2,6 +2,7 @@ using Lapline.Game.Presentation;
 using Lapline.Game.Race;
 using Lapline.Game.Tests.Race;
 using Lapline.Platform.Core;
+using Lapline.Platform.Math;
 using Lapline.Platform.Ui;
 
 namespace Lapline.Game.Tests.Presentation;
@@ -40,6 +41,52 @@ public class RaceScreenTests
         race.raceKO = true;
         hud.HandlePanelActivation();
         Assert.Equal("", Shown(hud));
+    }
+
+    /// <summary>
+    /// A message can come at any moment: at the finish ("New best time!"), as the player is knocked out, or stay up
+    /// through a pause. Whatever panel shows, no text of the race screen may be painted over another one.
+    /// </summary>
+    [Theory]
+    [InlineData("racing", 1280, 720)]
+    [InlineData("paused", 1280, 720)]
+    [InlineData("knocked out", 1280, 720)]
+    [InlineData("complete", 1280, 720)]
+    [InlineData("complete", 1920, 1080)]
+    public void No_text_of_the_race_screen_lies_over_another_whatever_panel_shows(string state, int width, int height)
+    {
+        using var run = new RaceFixture();
+        var race = run.Load("F1");
+        run.host.RunFrames(2);
+        var hud = RaceUI.instance!;
+        hud.ShowRaceInfo("Tessa Caldwell has been knocked out", 5f);
+        hud.wrongwayText!.text = RaceUI.WrongWayText;
+        if (state == "paused") race.PauseRace();
+        if (state == "knocked out") race.raceKO = true;
+        if (state == "complete")
+        {
+            race.raceCompleted = true;
+            hud.SetRewardText("1,500", "", "");
+            gameControl.gc!.displayResultsR();
+        }
+        hud.HandlePanelActivation();
+
+        var painter = new RecordingUiPainter(width, height);
+        UiSystem.Paint(SceneWorld.current!, painter);
+        // An outlined text is painted several times over itself, so texts are only compared with different ones.
+        var texts = painter.texts.Where(t => t.text.Trim() != "" && t.color.a > 0f).ToList();
+        Assert.Equal(state == "racing", texts.Any(t => t.text.Contains("has been knocked out")));
+        var clashes = new HashSet<string>();
+        for (int a = 0; a < texts.Count; a++)
+            for (int b = a + 1; b < texts.Count; b++)
+                if (texts[a].text != texts[b].text && Overlap(texts[a].rect, texts[b].rect)) clashes.Add($"\"{texts[a].text}\" over \"{texts[b].text}\"");
+        Assert.True(clashes.Count == 0, string.Join("; ", clashes));
+    }
+
+    static bool Overlap(Rect a, Rect b)
+    {
+        var common = a.Intersect(b);
+        return common.width > 0f && common.height > 0f;
     }
 
     /// <summary>Three messages at once: the first for its own time, then the newest, then the other, 2 s each.</summary>
