@@ -151,7 +151,7 @@ public sealed class GroundShape
     {
         float rise = MathX.Clamp01((beyondTrack - flatBand) / (reach - flatBand - 60f));
         rise = rise * rise * (3f - 2f * rise);
-        float noise = MathX.PerlinNoise(p.X * 0.006f + 17f, p.Y * 0.006f + 5f);
+        float noise = Drifts(p, 0.006f, 17f);
         return rise * hillHeight * (0.45f + noise);
     }
 
@@ -161,10 +161,31 @@ public sealed class GroundShape
     /// </summary>
     static float RoughShare(Vector2 p, bool inside, float beyondTrack)
     {
-        float drift = MathX.PerlinNoise(p.X * 0.011f + 3.7f, p.Y * 0.011f + 9.1f);
+        float drift = Drifts(p, 0.011f, 3.7f);
         float wild = inside ? 0f : MathX.Clamp01((beyondTrack - 30f) / 200f);
         float share = MathX.Clamp01((drift - 0.5f + wild * 0.1f) * 3f + 0.5f - (inside ? 0.25f : 0f));
         return share * share * (3f - 2f * share);
+    }
+
+    /// <summary>
+    /// Noise in broad drifts, 0..1 around 0.5: three octaves, each turned by its own angle and shifted, so the noise's
+    /// square lattice (and the diagonal streaks of its gradients) never lines up into rows seen from above.
+    /// </summary>
+    static float Drifts(Vector2 p, float frequency, float seed)
+    {
+        float sum = 0f, weight = 0f, amplitude = 1f;
+        for (int octave = 0; octave < 3; octave++)
+        {
+            float angle = 0.6f + octave * 1.9f;
+            var turned = new Vector2(p.X * MathF.Cos(angle) - p.Y * MathF.Sin(angle), p.X * MathF.Sin(angle) + p.Y * MathF.Cos(angle));
+            var q = turned * frequency + new Vector2(seed + octave * 31.7f, seed * 0.37f + octave * 11.3f);
+            sum += (MathX.PerlinNoise(q.X, q.Y) - 0.5f) * amplitude;
+            weight += amplitude;
+            amplitude *= 0.5f;
+            frequency *= 2.13f;
+        }
+        // Adding octaves narrows the spread; stretching it back keeps the drifts as bold as one octave's.
+        return MathX.Clamp01(0.5f + sum / weight * 1.6f);
     }
 
     /// <summary>Dirt in a band along the outside of the walls and, on a dirt infield, a wide band inside the inner wall.</summary>

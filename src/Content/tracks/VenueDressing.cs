@@ -124,13 +124,11 @@ sealed class VenueDressing
             float yaw = (random.Next(2) * 90f + Jitter(6f)) * MathX.Deg2Rad;
             var frame = Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(OnGround(p));
             var body = Color.Lerp(new Color(0.92f, 0.91f, 0.86f), new Color(0.82f, 0.76f, 0.64f), (float)random.NextDouble());
-            var band = bodyPaints[random.Next(bodyPaints.Length)];
+            int band = random.Next(CamperShell.bands.Length);
             float length = 6.5f + (float)random.NextDouble() * 3f;
-            Box(builder, frame, new Vector3(0f, 0.65f, 0f), new Vector3(2.5f, 1.1f, length), body);
-            Box(builder, frame, new Vector3(0f, 1.45f, 0f), new Vector3(2.5f, 0.5f, length), band);
-            Box(builder, frame, new Vector3(0f, 2.35f, 0f), new Vector3(2.5f, 1.3f, length), body);
+            CamperShell.Add(builder, frame, 2.5f, length, band, body);
         }
-        Add("Campers", builder, VertexPaint("Campers"));
+        Add("Campers", builder, CamperShell.Material());
     }
 
     /// <summary>The teams' haulers side by side behind the garages, trailers in the team colours, white cabs.</summary>
