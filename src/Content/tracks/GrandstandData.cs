@@ -10,4 +10,6 @@ public sealed class GrandstandData
     public string side { get; init; } = "outside";
     /// <summary>Rows of seats; each row rises 0.6 m and reaches back 0.9 m.</summary>
     public int rows { get; init; } = 12;
+    /// <summary>Whether a roof shades the stand; without one it is open bleachers with a rail along the back.</summary>
+    public bool roof { get; init; } = true;
 }

@@ -77,6 +77,8 @@ public sealed class SceneryBuilder
         float step = (stand.to - stand.from) / count;
         float backOffset = start + stand.rows * rowDepth;
         float top = standBase + stand.rows * rowRise;
+        // A roofed stand's back wall climbs to the roof; open bleachers end in a rail at head height.
+        float backRise = stand.roof ? 2.5f : 1.1f;
         for (int i = 0; i < count; i++)
         {
             float s0 = stand.from + i * step, s1 = s0 + step;
@@ -95,12 +97,13 @@ public sealed class SceneryBuilder
             }
             builder.subMesh = 1;
             Strip(builder, s0, s1, side * start, -footing, side * start, standBase, towardsTrack);
-            Strip(builder, s0, s1, side * backOffset, -footing, side * backOffset, top + 2.5f, -towardsTrack);
+            Strip(builder, s0, s1, side * backOffset, -footing, side * backOffset, top + backRise, -towardsTrack);
+            if (!stand.roof) continue;
             Strip(builder, s0, s1, side * (start + 2f), top + 4.5f, side * (backOffset + 0.5f), top + 3.2f, -Vector3.UnitY);
             Strip(builder, s0, s1, side * (start + 2f), top + 4.6f, side * (backOffset + 0.5f), top + 3.3f, Vector3.UnitY);
         }
-        EndWall(builder, stand.from, side, start, backOffset, top);
-        EndWall(builder, stand.to, side, start, backOffset, top);
+        EndWall(builder, stand.from, side, start, backOffset, top, backRise);
+        EndWall(builder, stand.to, side, start, backOffset, top, backRise);
         Add("Grandstand", builder.Build("Grandstand"), TrackMaterials.Crowd(Color.FromHex(layout.data.scenery.seats)), TrackMaterials.Concrete());
     }
 
@@ -112,10 +115,10 @@ public sealed class SceneryBuilder
             new Vector2(uA, s0 + shift), new Vector2(uB, s0 + shift), new Vector2(uB, s1 + shift), new Vector2(uA, s1 + shift));
     }
 
-    void EndWall(MeshBuilder builder, float s, int side, float start, float back, float top)
+    void EndWall(MeshBuilder builder, float s, int side, float start, float back, float top, float backRise)
     {
         var forward = line.At(s).forward;
-        builder.AddQuad(Ground(s, side * start, -footing), Ground(s, side * start, standBase), Ground(s, side * back, top + 2.5f),
+        builder.AddQuad(Ground(s, side * start, -footing), Ground(s, side * start, standBase), Ground(s, side * back, top + backRise),
             Ground(s, side * back, -footing), forward, new Vector2(back - start, top) / 4f);
     }
 
