@@ -36,6 +36,9 @@ public sealed class DesktopHost : GameHost
     /// <summary>Whether the window smooths edges by multisampling (see <see cref="AntiAliasing"/>).</summary>
     public bool multisampled { get; }
 
+    /// <summary>Times the game's update, each drawing pass, the UI and the swap when switched on.</summary>
+    public PassTimer passTimer => renderer.passTimer;
+
     /// <summary>What the last requested screenshot showed, once it is taken.</summary>
     public ScreenshotResult? lastScreenshot { get; private set; }
 
@@ -118,21 +121,26 @@ public sealed class DesktopHost : GameHost
         script?.Invoke(Time.frameCount + 1, snapshot);
         float seconds = clock.IsRunning ? (float)clock.Elapsed.TotalSeconds : 1f / 60f;
         clock.Restart();
+        passTimer.Start();
         RunFrame(System.Math.Clamp(seconds, MinFrameSeconds, MaxFrameSeconds), snapshot);
     }
 
     protected override void Present(ImmediateGui gui)
     {
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        passTimer.Mark("game update");
         Raylib.BeginDrawing();
         renderer.Draw(world, screen);
+        passTimer.Mark("other drawing");
         painter.Begin();
         UiSystem.Paint(world, painter, gui);
         painter.End();
+        passTimer.Mark("screen panels");
         var asked = ScreenCapture.TakeRequest();
         if (asked != null && screenshotPath == null) screenshotPath = asked;
         if (screenshotPath != null) TakeScreenshot(screenshotPath);
         Raylib.EndDrawing();
+        passTimer.Mark("swap");
     }
 
     unsafe void TakeScreenshot(string path)

@@ -43,6 +43,16 @@ internal static unsafe class GraphicsDriver
         return true;
     }
 
+    /// <summary>Sends what is batched and waits until the driver has drawn all of it.</summary>
+    public static void Finish()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        finish ??= (nint)Find("glFinish");
+        if (finish != 0) ((delegate* unmanaged<void>)finish.Value)();
+    }
+
+    static nint? finish;
+
     static delegate* unmanaged<uint, byte*> FindGetString() => (delegate* unmanaged<uint, byte*>)Find("glGetString");
 
     /// <summary>

@@ -11,7 +11,8 @@ internal sealed partial class SceneRenderer
     /// <summary>The face 3-D text is drawn from; big enough to stay sharp on a sign filling the screen.</summary>
     const int WorldTextPixels = 96;
 
-    void DrawParticles(RenderRegistry registry, EngineCamera camera, Quaternion cameraRotation)
+    /// <summary>The particle systems on the given layers (one bit per layer).</summary>
+    void DrawParticles(RenderRegistry registry, EngineCamera camera, Quaternion cameraRotation, int layers)
     {
         if (registry.particleSystems.Count == 0) return;
         var right = Vector3.Transform(Vector3.UnitX, cameraRotation);
@@ -21,7 +22,7 @@ internal sealed partial class SceneRenderer
         Rlgl.DisableBackfaceCulling();
         foreach (var system in registry.particleSystems)
         {
-            if (system.particleCount == 0 || !camera.Draws(system.sceneObject.layer)) continue;
+            if (system.particleCount == 0 || !OnLayers(system.sceneObject.layer, layers)) continue;
             var texture = textures.Get(system.texture ?? puff);
             Raylib.BeginBlendMode(system.additive ? BlendMode.Additive : BlendMode.Alpha);
             Rlgl.SetTexture(texture.Id);
@@ -49,20 +50,23 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableDepthMask();
     }
 
+    static bool OnLayers(int layer, int layers) => layer is >= 0 and < 32 && (layers & (1 << layer)) != 0;
+
     static void Corner(Vector3 p, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    void DrawTextMeshes(RenderRegistry registry, EngineCamera camera, Quaternion cameraRotation)
+    /// <summary>The 3-D texts on the given layers (one bit per layer).</summary>
+    void DrawTextMeshes(RenderRegistry registry, EngineCamera camera, Quaternion cameraRotation, int layers)
     {
         if (registry.textMeshes.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         foreach (var text in registry.textMeshes)
-            if (text.isVisible && camera.Draws(text.sceneObject.layer)) DrawTextMesh(text, cameraRotation);
+            if (text.isVisible && OnLayers(text.sceneObject.layer, layers)) DrawTextMesh(text, cameraRotation);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

@@ -52,7 +52,7 @@ internal sealed unsafe partial class SceneRenderer
                 gpuMaterial.Shader = shader.SetSurface(SurfaceShader.Mode.Depth, 0f,
                     new Vector4(material.textureScale.X, material.textureScale.Y, material.textureOffset.X, material.textureOffset.Y),
                     cutout ? material.alphaCutoff : 0f);
-                Raylib.DrawMesh(part.mesh, gpuMaterial, model);
+                Submit(part.mesh, model);
             }
         }
     }

@@ -60,7 +60,7 @@ internal sealed unsafe partial class SceneRenderer
         gpuMaterial.Shader = shader.SetSurface(SurfaceShader.Mode.Terrain, 0f, new Vector4(1f, 1f, 0f, 0f));
         // A terrain lies unrotated from its object's position.
         var model = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(terrain.transform.position));
-        foreach (var part in meshes.Get(geometry.mesh)) Raylib.DrawMesh(part.mesh, gpuMaterial, model);
+        foreach (var part in meshes.Get(geometry.mesh)) Submit(part.mesh, model);
         for (int i = 0; i < SurfaceShader.TerrainLayers; i++) gpuMaterial.Maps[1 + i].Texture = default;
     }
 

@@ -54,6 +54,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     readonly Raylib_cs.Texture2D whiteTexture;
     Raylib_cs.Material gpuMaterial;
     readonly List<TransparentPart> transparent = new();
+    /// <summary>Times each pass when switched on (the bench's per-pass figures).</summary>
+    public readonly PassTimer passTimer = new();
 
     public SceneRenderer(FontLibrary fonts)
     {
@@ -82,6 +84,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             foreach (var camera in registry.camerasByDepth) DrawCamera(camera, registry, screenSize);
         }
         ForgetUnusedTerrains();
+        ForgetUnusedStillPictures();
         meshes.EndFrame();
         textures.EndFrame();
     }
@@ -97,32 +100,67 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         float far = MathF.Max(near + 0.01f, camera.farClipPlane);
 
         var light = registry.mainLight;
+        string name = camera.sceneObject.name;
         bool shadowed = CastsShadows(light, camera, pixels, screenSize);
-        if (shadowed) RenderShadowMap(light!, registry, position, rotation);
+        if (shadowed)
+        {
+            RenderShadowMap(light!, registry, position, rotation);
+            passTimer.Mark(name, "shadow map");
+        }
+        bool pictured = camera.picturesStillScenery && EnsureStillPicture(camera, registry);
 
         Clear(camera, pixels, screenSize);
+        passTimer.Mark(name, "clear");
         bool partial = pixels.x > 0f || pixels.y > 0f || pixels.width < screenSize.X || pixels.height < screenSize.Y;
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
         if (partial) SetViewport(pixels, screenSize);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(CameraMath.GlPerspective(camera.fieldOfView, aspect, near, far)));
+        float halfHeight = MathF.Max(0.01f, camera.orthographicSize);
+        var projection = camera.orthographic
+            ? CameraMath.GlOrthographic(halfHeight * aspect, halfHeight, near, far)
+            : CameraMath.GlPerspective(camera.fieldOfView, aspect, near, far);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(CameraMath.GlViewMatrix(position, rotation)));
         SetSceneUniforms(camera, light, position);
         SetShadowUniforms(shadowed ? light : null);
         // Clockwise front faces come out clockwise on screen: cull OpenGL's (counter-clockwise) front faces.
         Rlgl.SetCullFace(CullFront);
 
-        // Nearer surfaces first, so a software rasteriser's depth test skips the shading of what they hide: the
-        // scenery and cars, then the terrain around them, then the sky wherever nothing else was drawn.
-        var view = new ViewCone(position, rotation, camera.fieldOfView, aspect, near, far);
-        DrawOpaqueAndCollectTransparent(registry, view, camera);
-        DrawTerrains(registry, camera);
-        if (camera.clearFlags == CameraClearFlags.Sky) DrawSky(position, far);
-        DrawTransparent();
-        DrawParticles(registry, camera, rotation);
-        DrawTextMeshes(registry, camera, rotation);
+        var view = new ViewCone(position, rotation, camera.fieldOfView, aspect, near, far, camera.orthographic ? halfHeight : 0f);
+        if (pictured) DrawPicturedView(camera, registry, view, rotation, name);
+        else DrawWholeView(camera, registry, view, position, rotation, far, name);
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
         if (partial) Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    void DrawWholeView(EngineCamera camera, RenderRegistry registry, in ViewCone view, Vector3 position, Quaternion rotation, float far, string name)
+    {
+        // Nearer surfaces first, so a software rasteriser's depth test skips the shading of what they hide: the
+        // scenery and cars, then the terrain around them, then the sky wherever nothing else was drawn.
+        DrawOpaqueAndCollectTransparent(registry, view, camera, Selection.Everything);
+        passTimer.Mark(name, "opaque");
+        DrawTerrains(registry, camera);
+        passTimer.Mark(name, "terrain");
+        if (camera.clearFlags == CameraClearFlags.Sky) DrawSky(position, far);
+        passTimer.Mark(name, "sky");
+        DrawTransparent();
+        passTimer.Mark(name, "transparent");
+        DrawParticles(registry, camera, rotation, camera.cullingMask);
+        DrawTextMeshes(registry, camera, rotation, camera.cullingMask);
+        passTimer.Mark(name, "particles and text");
+    }
+
+    /// <summary>A map camera's view: the picture of its still scenery, then only what is on its live layers.</summary>
+    void DrawPicturedView(EngineCamera camera, RenderRegistry registry, in ViewCone view, Quaternion rotation, string name)
+    {
+        DrawStillSheet(camera);
+        passTimer.Mark(name, "still picture");
+        DrawOpaqueAndCollectTransparent(registry, view, camera, Selection.Live);
+        DrawTransparent();
+        int live = camera.cullingMask & camera.liveLayers;
+        DrawParticles(registry, camera, rotation, live);
+        DrawTextMeshes(registry, camera, rotation, live);
+        passTimer.Mark(name, "live layers");
     }
 
     void Clear(EngineCamera camera, Math.Rect pixels, Vector2 screenSize)
@@ -174,12 +212,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         gpuMaterial.Shader = shader.SetSurface(SurfaceShader.Mode.Sky, 0f, new Vector4(1f, 1f, 0f, 0f));
         SetMaterialMap(textures.Get(cloudNoise), EngineColor.white);
-        foreach (var part in meshes.Get(skyDome)) Raylib.DrawMesh(part.mesh, gpuMaterial, Matrix4x4.Transpose(model));
+        foreach (var part in meshes.Get(skyDome)) Submit(part.mesh, Matrix4x4.Transpose(model));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    void DrawOpaqueAndCollectTransparent(RenderRegistry registry, in ViewCone view, EngineCamera camera)
+    void DrawOpaqueAndCollectTransparent(RenderRegistry registry, in ViewCone view, EngineCamera camera, Selection selection)
     {
         transparent.Clear();
         foreach (var renderer in registry.renderers)
@@ -190,7 +228,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             // and nothing the scene still holds is freed as idle.
             var parts = meshes.Get(mesh);
             var model = RenderPose.ModelMatrix(renderer.transform);
-            if (!camera.Draws(renderer.sceneObject.layer) || !view.CanSee(mesh.bounds, model, out float distance))
+            if (!Takes(renderer, camera, selection) || !view.CanSee(mesh.bounds, model, out float distance))
             {
                 KeepTexturesLoaded(renderer);
                 continue;
@@ -237,8 +275,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         gpuMaterial.Shader = shader.SetSurface(mode, material.smoothness,
             new Vector4(material.textureScale.X, material.textureScale.Y, material.textureOffset.X, material.textureOffset.Y), cutoff);
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(part.mesh, gpuMaterial, Matrix4x4.Transpose(model));
+        Submit(part.mesh, Matrix4x4.Transpose(model));
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>One draw call with the material as set up, the model matrix in OpenGL's column order.</summary>
+    void Submit(Raylib_cs.Mesh mesh, Matrix4x4 glModel)
+    {
+        passTimer.CountDraw(mesh.TriangleCount);
+        Raylib.DrawMesh(mesh, gpuMaterial, glModel);
     }
 
     void SetMaterialMap(Raylib_cs.Texture2D texture, EngineColor color)
@@ -271,6 +316,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         meshes.Dispose();
         textures.Dispose();
         shadowMap.Dispose();
+        DisposeStillPictures();
         shader.Dispose();
     }
 }

@@ -3,15 +3,19 @@ using Lapline.Platform.Rendering;
 
 namespace Lapline.Platform.Desktop;
 
-/// <summary>A camera's visible volume, for skipping objects that are off screen.</summary>
+/// <summary>A camera's visible volume (a cone, or a box for an orthographic camera), for skipping objects that are off screen.</summary>
 internal readonly struct ViewCone
 {
     readonly Vector3 position;
     readonly Quaternion rotation;
     readonly float fieldOfView, aspect, near, far;
+    /// <summary>Half the view's height for an orthographic camera, metres; 0 for a perspective one.</summary>
+    readonly float orthographicHalfHeight;
 
-    public ViewCone(Vector3 position, Quaternion rotation, float fieldOfView, float aspect, float near, float far)
+    public ViewCone(Vector3 position, Quaternion rotation, float fieldOfView, float aspect, float near, float far,
+        float orthographicHalfHeight = 0f)
     {
+        this.orthographicHalfHeight = orthographicHalfHeight;
         this.position = position;
         this.rotation = rotation;
         this.fieldOfView = fieldOfView;
@@ -32,6 +36,8 @@ internal readonly struct ViewCone
         float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
         float radius = e.Length() * scale;
-        return CameraMath.SphereVisible(center, radius, position, rotation, fieldOfView, aspect, near, far);
+        return orthographicHalfHeight > 0f
+            ? CameraMath.SphereVisibleOrthographic(center, radius, position, rotation, orthographicHalfHeight, aspect, near, far)
+            : CameraMath.SphereVisible(center, radius, position, rotation, fieldOfView, aspect, near, far);
     }
 }

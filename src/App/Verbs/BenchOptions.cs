@@ -4,7 +4,7 @@ using Lapline.Content.Tracks;
 namespace Lapline.App.Verbs;
 
 /// <summary>What the bench was asked to measure: which tracks, how many laps and cars, and whether in the window.</summary>
-public sealed record BenchOptions(IReadOnlyList<string> tracks, int laps, int cars, bool window, int windowFrames)
+public sealed record BenchOptions(IReadOnlyList<string> tracks, int laps, int cars, bool window, int windowFrames, bool passes = false)
 {
     public const int MostCars = 14;
 
@@ -16,6 +16,7 @@ public sealed record BenchOptions(IReadOnlyList<string> tracks, int laps, int ca
         {
             string arg = args[i];
             if (arg == "--window") { options = options with { window = true }; continue; }
+            if (arg == "--passes") { options = options with { passes = true }; continue; }
             if (!arg.StartsWith("--", StringComparison.Ordinal)) { problem = $"unexpected argument \"{arg}\""; return false; }
             if (i + 1 >= args.Length) { problem = $"{arg} needs a value"; return false; }
             string value = args[++i];
@@ -37,6 +38,7 @@ public sealed record BenchOptions(IReadOnlyList<string> tracks, int laps, int ca
                     return false;
             }
         }
+        if (options.passes && !options.window) { problem = "--passes goes with --window"; return false; }
         return true;
     }
 

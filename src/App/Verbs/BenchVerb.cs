@@ -11,7 +11,7 @@ namespace Lapline.App.Verbs;
 /// </summary>
 public static class BenchVerb
 {
-    public const string Usage = "bench [--track all|F1..F5] [--laps N] [--cars 1..14] [--window [--frames N]]";
+    public const string Usage = "bench [--track all|F1..F5] [--laps N] [--cars 1..14] [--window [--frames N] [--passes]]";
     /// <summary>Frames the grid and countdown may take before the race starts.</summary>
     const int MostCountdownFrames = 1000;
     /// <summary>The most game seconds a lap may take before the bench gives up waiting for the field.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Lapline.Content;
 using Lapline.Content.Audio;
 using Lapline.Game.Profile;
@@ -55,6 +56,8 @@ public static class BenchWindow
         var frameCosts = new double[options.windowFrames];
         var process = Process.GetCurrentProcess();
         var processorBefore = process.TotalProcessorTime;
+        host.passTimer.Clear();
+        host.passTimer.enabled = options.passes;
         int frames = 0;
         while (frames < options.windowFrames && !host.shouldStop && !race.over)
         {
@@ -65,11 +68,26 @@ public static class BenchWindow
         }
         process.Refresh();
         var processor = process.TotalProcessorTime - processorBefore;
+        host.passTimer.enabled = false;
         figures.Print("cars", race.racers, "", "0");
         figures.PrintSpread("frame", frameCosts, frames);
         // The software rasteriser draws on every core: its processor time is steadier than the wall clock when
         // other work shares the machine.
         figures.Print("processor time per frame, all threads", frames > 0 ? processor.TotalMilliseconds / frames : 0, "ms", "0.0");
         figures.Print("frames over 50 ms", frameCosts.Take(frames).Count(ms => ms > HitchMilliseconds), "", "0");
+        if (options.passes) PrintPasses(host.passTimer, figures);
+    }
+
+    /// <summary>The median of each timed pass, in the order the frame draws them.</summary>
+    static void PrintPasses(PassTimer timer, BenchFigures figures)
+    {
+        foreach (var pass in timer.passes)
+        {
+            var samples = timer.Samples(pass).ToArray();
+            Array.Sort(samples);
+            var (draws, triangles) = timer.AverageWork(pass);
+            figures.Print("pass " + pass + " median", samples[samples.Length / 2], "ms");
+            if (draws > 0) figures.Note("pass " + pass + " work", string.Create(CultureInfo.InvariantCulture, $"{draws:0} draws, {triangles:0} triangles"));
+        }
     }
 }

@@ -18,8 +18,11 @@ public static class RaceMarkers
     public const string MinimapName = "Minimap_Camera";
     /// <summary>The layer of the pointers: drawn by the minimap only.</summary>
     public const int MapLayer = 12;
-    /// <summary>World height of the minimap camera, metres, and its field of view, degrees.</summary>
-    const float mapHeight = 190f, mapFieldOfView = 60f;
+    /// <summary>
+    /// World height of the minimap camera, metres, and half the ground it shows from its middle to its top edge
+    /// (as much as a 60° view from that height took in at the track).
+    /// </summary>
+    const float mapHeight = 190f, mapHalfHeight = 110f;
     /// <summary>Side of a pointer, metres: seen from the map's height it reads as a dot a few pixels wide.</summary>
     const float pointerSide = 14f;
 
@@ -28,7 +31,12 @@ public static class RaceMarkers
         var obj = new SceneObject(MinimapName);
         obj.transform.rotation = MathX.Euler(90f, 0f, 0f);
         var camera = obj.AddComponent<Camera>();
-        camera.fieldOfView = mapFieldOfView;
+        // Straight down without perspective, the venue drawn once into a picture and the pointers over it each frame:
+        // each pointer sits right over its car, whatever its height.
+        camera.orthographic = true;
+        camera.orthographicSize = mapHalfHeight;
+        camera.picturesStillScenery = true;
+        camera.liveLayers = 1 << MapLayer;
         camera.farClipPlane = 600f;
         camera.depth = 5f;
         camera.fogDensity = 0f;

@@ -24,8 +24,21 @@ public sealed class Camera : Component
 {
     float depthValue;
 
-    /// <summary>Vertical field of view, degrees.</summary>
+    /// <summary>Vertical field of view, degrees (perspective cameras).</summary>
     public float fieldOfView = 60f;
+    /// <summary>Draws without perspective: a box of <see cref="orthographicSize"/> seen straight on (overhead maps).</summary>
+    public bool orthographic;
+    /// <summary>Half the height of an orthographic camera's view, metres; the width follows the aspect.</summary>
+    public float orthographicSize = 5f;
+    /// <summary>
+    /// For an overhead map: what stands still on the layers this camera draws outside <see cref="liveLayers"/> (the
+    /// terrains and every mesh that is neither dynamic nor carried by a rigid body) is drawn once, from straight
+    /// above, into a picture of the whole scene; each frame then shows that picture and draws only what is on
+    /// <see cref="liveLayers"/> over it (the racers' markers). Moving objects on other layers are left out.
+    /// </summary>
+    public bool picturesStillScenery;
+    /// <summary>With <see cref="picturesStillScenery"/>: the layers drawn afresh every frame, one bit per layer.</summary>
+    public int liveLayers;
     /// <summary>Distance to the near clipping plane, metres.</summary>
     public float nearClipPlane = 0.3f;
     /// <summary>Distance to the far clipping plane, metres.</summary>
@@ -98,15 +111,17 @@ public sealed class Camera : Component
     /// A world point seen by this camera: x and y in pixels from the top left of the screen, z its distance in front
     /// of the camera in metres (negative behind it).
     /// </summary>
-    public Vector3 WorldToScreenPoint(Vector3 worldPoint, Vector2 screenSize) =>
-        CameraMath.WorldToScreen(worldPoint, transform.position, transform.rotation, fieldOfView, PixelRect(screenSize));
+    public Vector3 WorldToScreenPoint(Vector3 worldPoint, Vector2 screenSize) => orthographic
+        ? CameraMath.OrthographicWorldToScreen(worldPoint, transform.position, transform.rotation, orthographicSize, PixelRect(screenSize))
+        : CameraMath.WorldToScreen(worldPoint, transform.position, transform.rotation, fieldOfView, PixelRect(screenSize));
 
     /// <summary><see cref="WorldToScreenPoint(Vector3, Vector2)"/> for the current window size.</summary>
     public Vector3 WorldToScreenPoint(Vector3 worldPoint) => WorldToScreenPoint(worldPoint, Input.Input.screenSize);
 
     /// <summary>The ray from the camera through a screen point (pixels from the top left).</summary>
-    public Ray ScreenPointToRay(Vector2 screenPoint, Vector2 screenSize) =>
-        CameraMath.ScreenToRay(screenPoint, transform.position, transform.rotation, fieldOfView, PixelRect(screenSize));
+    public Ray ScreenPointToRay(Vector2 screenPoint, Vector2 screenSize) => orthographic
+        ? CameraMath.OrthographicScreenToRay(screenPoint, transform.position, transform.rotation, orthographicSize, PixelRect(screenSize))
+        : CameraMath.ScreenToRay(screenPoint, transform.position, transform.rotation, fieldOfView, PixelRect(screenSize));
 
     /// <summary><see cref="ScreenPointToRay(Vector2, Vector2)"/> for the current window size.</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint) => ScreenPointToRay(screenPoint, Input.Input.screenSize);

@@ -82,6 +82,46 @@ public static class CameraMath
     }
 
     /// <summary>
+    /// <see cref="WorldToScreen"/> for an orthographic camera whose view is halfHeight metres from its middle to its
+    /// top edge: pixels from the top left (x, y) and the distance in front of the camera (z), metres.
+    /// </summary>
+    public static Vector3 OrthographicWorldToScreen(Vector3 worldPoint, Vector3 cameraPosition, Quaternion cameraRotation,
+        float halfHeight, Rect pixelRect)
+    {
+        var p = ToCameraSpace(worldPoint, cameraPosition, cameraRotation);
+        float aspect = pixelRect.height > 0f ? pixelRect.width / pixelRect.height : 1f;
+        float ndcX = p.X / (halfHeight * aspect), ndcY = p.Y / halfHeight;
+        return new Vector3(
+            pixelRect.x + (ndcX + 1f) * 0.5f * pixelRect.width,
+            pixelRect.y + (1f - ndcY) * 0.5f * pixelRect.height,
+            p.Z);
+    }
+
+    /// <summary>The ray of an orthographic camera through a screen point: from the camera's plane, along its forward.</summary>
+    public static Ray OrthographicScreenToRay(Vector2 screenPoint, Vector3 cameraPosition, Quaternion cameraRotation,
+        float halfHeight, Rect pixelRect)
+    {
+        float aspect = pixelRect.height > 0f ? pixelRect.width / pixelRect.height : 1f;
+        float ndcX = pixelRect.width > 0f ? (screenPoint.X - pixelRect.x) / pixelRect.width * 2f - 1f : 0f;
+        float ndcY = pixelRect.height > 0f ? 1f - (screenPoint.Y - pixelRect.y) / pixelRect.height * 2f : 0f;
+        var rotation = Quaternion.Normalize(cameraRotation);
+        var offset = new Vector3(ndcX * halfHeight * aspect, ndcY * halfHeight, 0f);
+        return new Ray(cameraPosition + Vector3.Transform(offset, rotation), Vector3.Transform(Vector3.UnitZ, rotation));
+    }
+
+    /// <summary>
+    /// Whether a sphere (world centre, radius in metres) can be seen by an orthographic camera: inside the box of
+    /// halfHeight by halfHeight × aspect across, between the clip planes.
+    /// </summary>
+    public static bool SphereVisibleOrthographic(Vector3 center, float radius, Vector3 cameraPosition, Quaternion cameraRotation,
+        float halfHeight, float aspect, float near, float far)
+    {
+        var p = ToCameraSpace(center, cameraPosition, cameraRotation);
+        return p.Z + radius >= near && p.Z - radius <= far
+            && MathF.Abs(p.X) <= halfHeight * aspect + radius && MathF.Abs(p.Y) <= halfHeight + radius;
+    }
+
+    /// <summary>
     /// Whether a sphere (world centre, radius in metres) can be seen by a camera: inside its view cone between the
     /// clip planes. Used to skip objects off screen.
     /// </summary>

@@ -115,6 +115,37 @@ public sealed class CameraMathTests
         Assert.Throws<ArgumentException>(() => CameraMath.GlOrthographic(0f, 1f, 1f, 2f));
     }
 
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void An_orthographic_camera_puts_points_where_OpenGL_draws_them_and_its_rays_pass_through_them(
+        string pose, Vector3 eye, Vector3 euler, Vector3 world)
+    {
+        const float HalfHeight = 40f;
+        var rotation = MathX.Euler(euler);
+        var screen = CameraMath.OrthographicWorldToScreen(world, eye, rotation, HalfHeight, Screen);
+        var clip = Vector4.Transform(new Vector4(world, 1f),
+            CameraMath.GlViewMatrix(eye, rotation) * CameraMath.GlOrthographic(HalfHeight * Screen.width / Screen.height, HalfHeight, 0.3f, 1000f));
+        Assert.Equal((clip.X + 1f) * 0.5f * Screen.width, screen.X, 0.05f);
+        Assert.Equal((1f - clip.Y) * 0.5f * Screen.height, screen.Y, 0.05f);
+
+        var ray = CameraMath.OrthographicScreenToRay(new Vector2(screen.X, screen.Y), eye, rotation, HalfHeight, Screen);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        Assert.Equal(1f, Vector3.Dot(ray.direction, forward), 1e-4f);
+        // The point lies on the ray, screen.Z metres along it.
+        Assert.True(Vector3.Distance(ray.origin + ray.direction * screen.Z, world) < 0.01f, pose);
+    }
+
+    [Theory]
+    [InlineData(70f, 0f, 50f, 1f, true)]     // off to the side of where a cone would reach at this depth, inside the box
+    [InlineData(73f, 0f, 50f, 1f, false)]    // just past the box's side (half width 40 × 16/9 ≈ 71 m)
+    [InlineData(0f, 45f, 5f, 6f, true)]      // above the box, poking into it
+    [InlineData(0f, 0f, -5f, 1f, false)]     // behind the camera
+    public void Orthographic_visibility_is_a_box(float x, float y, float z, float radius, bool visible)
+    {
+        bool seen = CameraMath.SphereVisibleOrthographic(new Vector3(x, y, z), radius, Vector3.Zero, Quaternion.Identity, 40f, 16f / 9f, 0.3f, 1000f);
+        Assert.Equal(visible, seen);
+    }
+
     [Fact]
     public void Bad_clip_planes_are_refused()
     {
