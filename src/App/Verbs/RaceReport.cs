@@ -4,18 +4,18 @@ using Lapline.Platform.Core;
 
 namespace Lapline.App.Verbs;
 
-/// <summary>How a simulated race went: its settings, the racers in finishing order and what the run cost.</summary>
-public sealed record RaceReport(SimulateOptions settings, IReadOnlyList<RacerReport> racers, double simulatedSeconds, double wallSeconds)
+/// <summary>How a simulated race went: its settings, the racers in finishing order, the passes and what the run cost.</summary>
+public sealed record RaceReport(SimulateOptions settings, IReadOnlyList<RacerReport> racers, int overtakes, double simulatedSeconds, double wallSeconds)
 {
     /// <summary>The standings of the running race, best first, knocked-out racers last.</summary>
-    public static RaceReport Of(SimulateOptions settings, double simulatedSeconds, double wallSeconds)
+    public static RaceReport Of(SimulateOptions settings, OvertakeCount passes, double simulatedSeconds, double wallSeconds)
     {
         var ranking = RankManager.instance;
         var order = ranking == null
             ? SceneObject.FindObjectsOfType<Statistics>().ToList()
             : ranking.racerRanks.Select(r => r.racer?.GetComponent<Statistics>()).OfType<Statistics>().Distinct().ToList();
-        var racers = order.OrderBy(s => s.knockedOut && !s.finishedRace).ThenBy(s => s.rank).Select(RacerReport.Of).ToList();
-        return new RaceReport(settings, racers, simulatedSeconds, wallSeconds);
+        var racers = order.OrderBy(s => s.knockedOut && !s.finishedRace).ThenBy(s => s.rank).Select(s => RacerReport.Of(s, passes.By(s))).ToList();
+        return new RaceReport(settings, racers, passes.total, simulatedSeconds, wallSeconds);
     }
 
     public string ToJson()
@@ -29,6 +29,7 @@ public sealed record RaceReport(SimulateOptions settings, IReadOnlyList<RacerRep
             json.WriteStartArray("racers");
             foreach (var racer in racers) racer.Write(json);
             json.WriteEndArray();
+            json.WriteNumber("overtakes", overtakes);
             json.WriteNumber("simulatedSeconds", Math.Round(simulatedSeconds, 2));
             json.WriteNumber("wallSeconds", Math.Round(wallSeconds, 2));
             json.WriteEndObject();
@@ -50,12 +51,15 @@ public sealed record RaceReport(SimulateOptions settings, IReadOnlyList<RacerRep
     }
 }
 
-/// <summary>One racer's result: position, laps, how it finished, its times in seconds, respawns and wall touches.</summary>
+/// <summary>
+/// One racer's result: position, laps, how it finished, its times in seconds, respawns (in its race, and after its
+/// finish), wall touches and the passes it made.
+/// </summary>
 public sealed record RacerReport(string name, int rank, int lap, bool finished, bool lapped, bool knockedOut,
-    double totalTime, double bestLap, int respawns, int wallContacts)
+    double totalTime, double bestLap, int respawns, int respawnsAfterFinish, int wallContacts, int overtakes)
 {
-    public static RacerReport Of(Statistics s) => new(s.sceneObject.name, s.rank, s.lap, s.finishedRace, s.lapped, s.knockedOut,
-        Math.Round(s.totalSeconds, 3), Math.Round(s.bestLapSeconds, 3), s.respawns, s.wallContacts);
+    public static RacerReport Of(Statistics s, int overtakes) => new(s.sceneObject.name, s.rank, s.lap, s.finishedRace, s.lapped, s.knockedOut,
+        Math.Round(s.totalSeconds, 3), Math.Round(s.bestLapSeconds, 3), s.respawns, s.respawnsAfterFinish, s.wallContacts, overtakes);
 
     public void Write(Utf8JsonWriter json)
     {
@@ -69,7 +73,9 @@ public sealed record RacerReport(string name, int rank, int lap, bool finished, 
         json.WriteNumber("totalTime", totalTime);
         json.WriteNumber("bestLap", bestLap);
         json.WriteNumber("respawns", respawns);
+        json.WriteNumber("respawnsAfterFinish", respawnsAfterFinish);
         json.WriteNumber("wallContacts", wallContacts);
+        json.WriteNumber("overtakes", overtakes);
         json.WriteEndObject();
     }
 }

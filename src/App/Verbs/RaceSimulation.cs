@@ -35,6 +35,7 @@ public static class RaceSimulation
             var race = RaceManager.instance ?? throw new InvalidOperationException($"the scene \"{options.track}\" has no race");
             float started = Time.time;
             int most = (int)((options.laps * LongestLapSeconds + SpareSeconds) / Time.fixedDeltaTime);
+            OvertakeCount? overtakes = null;
             // The field spawns in the first frame.
             host.RunFrames(1);
             KeepTheAIAtTheWheel(race);
@@ -42,9 +43,12 @@ public static class RaceSimulation
             {
                 host.RunFrames(1);
                 KeepTheAIAtTheWheel(race);
+                if (!race.raceStarted) continue;
+                overtakes ??= new OvertakeCount(SceneObject.FindObjectsOfType<Statistics>());
+                overtakes.Sample(Time.time);
             }
             RankManager.instance?.SetCarRank();
-            return RaceReport.Of(options, Time.time - started, wall.Elapsed.TotalSeconds);
+            return RaceReport.Of(options, overtakes ?? new OvertakeCount(Array.Empty<Statistics>()), Time.time - started, wall.Elapsed.TotalSeconds);
         }
         finally
         {

@@ -121,7 +121,8 @@ public sealed partial class RaceManager
         var (position, rotation) = RespawnPose(node);
         racer.transform.SetPositionAndRotation(position, rotation);
         var stats = racer.GetComponent<Statistics>();
-        if (stats != null) stats.respawns++;
+        if (stats is { finishedRace: true }) stats.respawnsAfterFinish++;
+        else if (stats != null) stats.respawns++;
         ChangeLayer(racer, "IgnoreCollision");
         yield return Wait.Seconds(ignoreCollisionTime);
         // A knocked-out car stays out of the others' way after its respawn too.

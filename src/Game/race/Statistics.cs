@@ -51,8 +51,10 @@ public sealed partial class Statistics : Component
     public bool lapped;
 
     // The race's own record of the racer, for results and race reports.
-    /// <summary>Times the racer was put back on the track.</summary>
+    /// <summary>Times the racer was put back on the track during its race.</summary>
     public int respawns;
+    /// <summary>Times it was put back on the track after it had finished, driving on at half speed.</summary>
+    public int respawnsAfterFinish;
     /// <summary>Separate touches of a wall.</summary>
     public int wallContacts;
     /// <summary>Seconds since the start, as a number (the formatted text is <see cref="totalRaceTime"/>).</summary>

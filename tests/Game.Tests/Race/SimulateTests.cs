@@ -28,6 +28,7 @@ public class SimulateTests
         Assert.All(report.racers, r => Assert.InRange(r.bestLap, 10.0, 90.0));
         Assert.Single(report.racers, r => r.name == "Player");
         Assert.Contains("\"racers\"", report.ToJson());
+        Assert.Contains("\"overtakes\"", report.ToJson());
     }
 
     [Fact]
