@@ -91,7 +91,12 @@ public sealed class pd : Component
     // with the profile as start-up left it.
     protected override void OnStart() => StartUp();
 
-    protected override void OnAppQuit() => save();
+    // A profile that never started up read nothing of the player's: it is a race's hand-over from a tool, and saving
+    // it would write a made-up career into the folder, or be refused over the player's own file.
+    protected override void OnAppQuit()
+    {
+        if (saveFile != null) save();
+    }
 
     protected override void OnDestroyed()
     {

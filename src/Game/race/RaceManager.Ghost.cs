@@ -65,7 +65,7 @@ public sealed partial class RaceManager
             body.useGravity = false;
         }
         foreach (var component in racer.GetComponents<Component>())
-            if (IsBehaviour(component) && component is not GhostVehicle) SceneObject.Destroy(component);
+            if (IsBehaviour(component) && component is not GhostVehicle) Remove(component);
         foreach (var part in racer.transform.Descendants())
         {
             var obj = part.sceneObject;
@@ -75,12 +75,23 @@ public sealed partial class RaceManager
                 continue;
             }
             var first = Array.Find(obj.GetComponents<Component>(), IsBehaviour);
-            if (first != null) SceneObject.Destroy(first);
+            if (first != null) Remove(first);
             var wheel = obj.GetComponent<WheelCollider>();
             if (wheel != null) wheel.enabled = false;
             var audio = obj.GetComponent<AudioSource>();
             if (audio != null) SceneObject.Destroy(audio);
         }
+    }
+
+    /// <summary>
+    /// Switched off before it goes: a destroy waits for the frame's end, and a copy made while new components start
+    /// (the stored lap's ghost, as the time trial starts) would start its behaviours first; its camera switcher
+    /// then turned the race's chase camera off.
+    /// </summary>
+    static void Remove(Component behaviour)
+    {
+        behaviour.enabled = false;
+        SceneObject.Destroy(behaviour);
     }
 
     /// <summary>A game behaviour, as opposed to the engine's own parts (body, colliders, renderers, sound).</summary>

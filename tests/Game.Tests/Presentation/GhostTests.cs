@@ -98,6 +98,9 @@ public sealed class GhostTests : IDisposable
 
         using var later = new TimeTrial(folder);
         Assert.Equal(bestTime, later.recorder.storedLapTime);
+        // The ghost is copied from the car as the lap starts, while new components start: none of the copy's may.
+        var chase = SceneObject.FindObjectOfType<PlayerCamera>()!.GetComponent<Lapline.Platform.Rendering.Camera>()!;
+        Assert.True(chase.enabled, "the chase camera was switched off as the stored lap's ghost was made");
         var ghost = later.ghost!;
         Assert.InRange(ghost.vehiclePosition.Count, best - 1, best + 1);
         // A slower first lap is no new best: the stored lap stays, and its ghost drives again.

@@ -167,4 +167,24 @@ public class CareerKeepingTests
 
         Assert.Equal(77, SaveFileReader.Decode(File.ReadAllBytes(run.savePath)).svdCoins);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_race_hand_over_profile_that_never_started_up_writes_nothing_at_quit(bool careerThere)
+    {
+        using var run = new ProfileFolder();
+        byte[]? career = careerThere ? WriteCareer(run) : null;
+        using var host = new Lapline.Platform.Hosting.HeadlessHost();
+        var holder = new SceneObject("Profile");
+        holder.SetActive(false);
+        pd.persistentData = holder.AddComponent<pd>();
+        pd.persistentData.coins = 999;
+
+        host.RunQuitPath();
+
+        if (career == null) Assert.False(File.Exists(run.savePath));
+        else Assert.Equal(career, File.ReadAllBytes(run.savePath));
+        Assert.DoesNotContain(Log.entries, e => e.level == LogLevel.Error);
+    }
 }
