@@ -90,7 +90,7 @@ public sealed partial class RaceUI
             if (stats != null && row.pos != null) row.pos.text = HudLine.Number(stats.rank);
             if (row.name != null) row.name.text = entry.racer.name + (speedTrap ? " [" + HudLine.Number(entry.speedRecord) + " mph]" : "");
             if (stats != null && row.time != null)
-                row.time.text = stats.finishedRace ? stats.totalRaceTime : stats.knockedOut ? "Knocked Out" : gameControl.RunningText;
+                row.time.text = stats.finishedRace ? stats.totalRaceTime : stats.knockedOut ? gameControl.KnockedOutText : gameControl.RunningText;
         }
     }
 }

@@ -50,6 +50,7 @@ public sealed partial class gameControl : Component
     public const string QResultsLogLine = "Q Results Displayed";
     public const string RResultsLogLine = "R Results Displayed";
     public const string RunningText = "Running...";
+    public const string KnockedOutText = "Knocked Out";
     public const string QualifyingTitle = "Qualifying Results";
     public const string RaceTitle = "Race Results";
 
@@ -175,7 +176,7 @@ public sealed partial class gameControl : Component
         return qTimes[Math.Clamp(carClass, 0, qTimes.Length - 1)];
     }
 
-    /// <summary>The race order: each racer's time once it has finished (laps down for a lapped car), "Running..." until then.</summary>
+    /// <summary>The race order: each racer's time once it has finished (laps down for a lapped car), "Running..." until then, or "Knocked Out".</summary>
     public void displayResultsR()
     {
         var ranking = RankManager.instance;
@@ -203,8 +204,14 @@ public sealed partial class gameControl : Component
         return true;
     }
 
-    static string RaceResult(Statistics? stats, int totalLaps)
+    /// <summary>
+    /// A racer's result cell: its time, or the laps it is down, or that it is still running. A knocked-out racer
+    /// drives on through the field, but its race is over, so it reads as knocked out, not as running (nor as lapped
+    /// when the finish flag later catches it).
+    /// </summary>
+    public static string RaceResult(Statistics? stats, int totalLaps)
     {
+        if (stats is { knockedOut: true }) return KnockedOutText;
         if (stats == null || !stats.finishedRace) return RunningText;
         if (!stats.lapped) return stats.totalRaceTime;
         return "+ " + (totalLaps + 1 - stats.lap).ToString(CultureInfo.InvariantCulture) + " laps";

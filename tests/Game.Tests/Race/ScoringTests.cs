@@ -129,6 +129,22 @@ public class ScoringTests
         Assert.Equal(39, league.grid.Sum(t => t.points));
     }
 
+    /// <summary>A race results cell in a 3-lap race: the time of a finisher who ran 0 s, the laps a lapped car is down, or how its race stands.</summary>
+    [Theory]
+    [InlineData(false, false, 2, false, "Running...")]
+    [InlineData(true, false, 3, false, "00:00:00")]
+    [InlineData(true, true, 3, false, "+ 1 laps")]
+    [InlineData(true, true, 2, false, "+ 2 laps")]
+    [InlineData(false, false, 2, true, "Knocked Out")]
+    [InlineData(true, true, 3, true, "Knocked Out")]
+    public void A_race_result_reads_the_time_the_laps_down_running_or_knocked_out(bool finished, bool lapped, int lap, bool knockedOut, string text)
+    {
+        using var bench = new ScoringBench();
+        var stats = new Lapline.Platform.Core.SceneObject("Racer").AddComponent<Statistics>();
+        (stats.finishedRace, stats.lapped, stats.lap, stats.knockedOut) = (finished, lapped, lap, knockedOut);
+        Assert.Equal(text, gameControl.RaceResult(stats, totalLaps: 3));
+    }
+
     [Theory]
     [InlineData(61.5f, "01:01:500")]
     [InlineData(5f, "00:05:000")]
