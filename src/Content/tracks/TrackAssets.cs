@@ -16,6 +16,11 @@ public sealed class TrackAssets
     public Mesh road { get; }
     public Mesh leftWall { get; }
     public Mesh rightWall { get; }
+    /// <summary>
+    /// What the outside wall's collider is: the wall raised to the top of its catch fence, so a car thrown up in a
+    /// crash is kept in by the fence instead of landing outside the track, where it could never rejoin.
+    /// </summary>
+    public Mesh outsideWallCollider { get; }
     public GroundShape ground { get; }
     public Mesh dirt { get; }
     /// <summary>The land as terrain data: heights, size and the mown grass (0), dirt (1) and rough grass (2) layers with their weights.</summary>
@@ -31,6 +36,9 @@ public sealed class TrackAssets
         var fullLap = new[] { (0f, line.length) };
         leftWall = WallMesh.Build(line, -1, data.wallHeight, data.infieldSign < 0 ? innerSpans : fullLap);
         rightWall = WallMesh.Build(line, 1, data.wallHeight, data.infieldSign > 0 ? innerSpans : fullLap);
+        outsideWallCollider = data.fenceHeight > 0f
+            ? WallMesh.Build(line, -data.infieldSign, data.wallHeight + data.fenceHeight, fullLap)
+            : data.infieldSign > 0 ? leftWall : rightWall;
         ground = new GroundShape(layout);
         dirt = DirtMesh.Build(line, data.scenery.infield == "dirt", layout.pitLane, ground);
         terrainData = Terrain(ground, data.scenery);

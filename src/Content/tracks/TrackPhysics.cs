@@ -5,16 +5,17 @@ using Lapline.Platform.Physics;
 namespace Lapline.Content.Tracks;
 
 /// <summary>
-/// The colliders of a track scene: the road and walls as static triangle meshes, the land as a terrain with grass
-/// and dirt layers, and box triggers for the markers.
+/// The colliders of a track scene: the road and walls as static triangle meshes (the outside wall up to the top of
+/// its catch fence), the land as a terrain with grass and dirt layers, and box triggers for the markers.
 /// </summary>
 static class TrackPhysics
 {
     public static void AddSurfaceColliders(SceneObject road, SceneObject leftWall, SceneObject rightWall, SceneObject ground, TrackAssets assets)
     {
         road.AddComponent<MeshCollider>().sharedMesh = assets.road;
-        leftWall.AddComponent<MeshCollider>().sharedMesh = assets.leftWall;
-        rightWall.AddComponent<MeshCollider>().sharedMesh = assets.rightWall;
+        bool outsideLeft = assets.layout.data.infieldSign > 0;
+        leftWall.AddComponent<MeshCollider>().sharedMesh = outsideLeft ? assets.outsideWallCollider : assets.leftWall;
+        rightWall.AddComponent<MeshCollider>().sharedMesh = outsideLeft ? assets.rightWall : assets.outsideWallCollider;
         var shape = assets.ground;
         ground.transform.position = new Vector3(shape.origin.X, 0f, shape.origin.Y);
         var terrain = ground.AddComponent<Terrain>();
