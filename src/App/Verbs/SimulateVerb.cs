@@ -2,7 +2,11 @@ using Lapline.Platform.Core;
 
 namespace Lapline.App.Verbs;
 
-/// <summary>Runs one single race headless to its end and prints how it went as one JSON object.</summary>
+/// <summary>
+/// Runs one single race headless to its end and prints how it went as one JSON object. The log stays quiet, so the
+/// JSON is the whole of standard output; its error lines (a data file refused, a scene that cannot be built) go to
+/// standard error and make the exit code 1.
+/// </summary>
 public static class SimulateVerb
 {
     public static int Run(string[] args)
@@ -14,8 +18,24 @@ public static class SimulateVerb
         }
         AutomationFolder.Use();
         Log.echo = false;
-        var report = RaceSimulation.Run(options);
-        Console.WriteLine(report.ToJson());
-        return 0;
+        try
+        {
+            var report = RaceSimulation.Run(options);
+            Console.WriteLine(report.ToJson());
+        }
+        catch (InvalidOperationException noRace)
+        {
+            Console.Error.WriteLine($"lapline simulate: {noRace.Message}");
+            ReportErrors();
+            return 1;
+        }
+        return ReportErrors() ? 1 : 0;
+    }
+
+    static bool ReportErrors()
+    {
+        var errors = Log.entries.Where(e => e.level == LogLevel.Error).ToList();
+        foreach (var error in errors) Console.Error.WriteLine($"[error] {error.message}");
+        return errors.Count > 0;
     }
 }
