@@ -48,6 +48,12 @@ public sealed class DesktopHost : GameHost
     /// </summary>
     public Action<int, InputSnapshot>? script;
 
+    /// <summary>
+    /// Game seconds every frame advances, whatever the real clock says; null (the default) follows the clock. A
+    /// scripted run sets it so its frame-numbered keys land at the same game times on a fast machine and a slow one.
+    /// </summary>
+    public float? fixedFrameSeconds;
+
     public DesktopHost(int width = 1280, int height = 720, int? seed = null, bool vsync = true)
         : base(seed ?? Environment.TickCount)
     {
@@ -122,7 +128,7 @@ public sealed class DesktopHost : GameHost
         float seconds = clock.IsRunning ? (float)clock.Elapsed.TotalSeconds : 1f / 60f;
         clock.Restart();
         passTimer.Start();
-        RunFrame(System.Math.Clamp(seconds, MinFrameSeconds, MaxFrameSeconds), snapshot);
+        RunFrame(fixedFrameSeconds ?? System.Math.Clamp(seconds, MinFrameSeconds, MaxFrameSeconds), snapshot);
     }
 
     protected override void Present(ImmediateGui gui)

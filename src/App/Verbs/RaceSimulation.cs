@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Lapline.Content;
+using Lapline.Content.Cars;
 using Lapline.Content.SceneFlow;
 using Lapline.Game.Profile;
 using Lapline.Game.Race;
@@ -100,7 +101,7 @@ public static class RaceSimulation
     }
 
     /// <summary>
-    /// The player's car is driven by the AI all race, the time-trial start's hand-back included. Like every AI
+    /// The player's car is driven by the AI all race, the time-trial start's hand-back included, on the AI cars' steering. Like every AI
     /// driver it waits for the start, except in a time trial, where it drives to the line that starts the clock.
     /// </summary>
     public static void KeepTheAIAtTheWheel(RaceManager race)
@@ -110,6 +111,7 @@ public static class RaceSimulation
         if (car == null || input == null || !input.enabled && input.sceneObject.isDestroyed) return;
         input.enabled = false;
         SceneObject.Destroy(input);
+        RacerTemplate.SteerAsItsClass(car);
         var ai = car.GetComponent<OpponentControl>() ?? car.AddComponent<OpponentControl>();
         ai.enabled = race.raceStarted || race._raceType == RaceType.TimeTrial;
     }

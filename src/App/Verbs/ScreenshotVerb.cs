@@ -13,14 +13,19 @@ namespace Lapline.App.Verbs;
 /// </summary>
 public static class ScreenshotVerb
 {
-    public const string Usage = "screenshot OUT.png [--scene NAME] [--frames N] [--width W --height H] [--press FRAME:KEY]... [--hold FROM-TO:KEY]... [--race LAPS [--qualifying] [--race-type TYPE]] [--autopilot]";
+    public const string Usage = "screenshot OUT.png [--scene NAME] [--frames N] [--width W --height H] [--step SECONDS] [--press FRAME:KEY]... [--hold FROM-TO:KEY]... [--mouse FROM-TO:X,Y]... [--race LAPS [--qualifying] [--race-type TYPE]] [--autopilot | --hands keys|mouse] [--must-drive METRES] [--shot FRAME]...";
 
+    /// <param name="step">game seconds each frame advances (null: the real clock), so scripted frames land at set game times</param>
     /// <param name="raceLaps">a single race of this many laps from a live profile (0: the scene as it opens on its own)</param>
     /// <param name="qualifying">that single race's qualifying run</param>
     /// <param name="autopilot">the AI drives the player's car, so a picture can be taken mid-race or at the results</param>
     /// <param name="raceType">the single race's race type</param>
+    /// <param name="hands">a stand-in person drives the player's car with the keys or the mouse on the pedals (null: nobody)</param>
+    /// <param name="mustDrive">the run fails unless the player's car drove at least this many metres (0: no check)</param>
+    /// <param name="shots">frames at which a picture is saved besides the last one, as OUT-FRAME.png</param>
     sealed record Options(string output, string? scene, int frames, int width, int height, ScriptedPresses presses,
-        int raceLaps = 0, bool qualifying = false, bool autopilot = false, RaceType raceType = RaceType.Circuit);
+        float? step = null, int raceLaps = 0, bool qualifying = false, bool autopilot = false,
+        RaceType raceType = RaceType.Circuit, HandsKind? hands = null, float mustDrive = 0f, IReadOnlyList<int>? shots = null);
 
     public static int Run(string[] args)
     {
@@ -54,8 +59,9 @@ public static class ScreenshotVerb
         DesktopHost opened;
         try
         {
-            opened = new DesktopHost(options.width, options.height, seed: 1);
+            opened = new DesktopHost(options.width, options.height, seed: 1) { fixedFrameSeconds = options.step };
             opened.script = options.presses.Apply;
+            if (options.hands is { } kind) opened.script += new ScriptedHands { kind = kind }.Apply;
         }
         catch (InvalidOperationException noWindow)
         {
@@ -68,13 +74,19 @@ public static class ScreenshotVerb
             profile.isQ = options.qualifying;
             profile.srRaceType = options.raceType;
         }
+        var watch = new PlayerDriveWatch();
+        var extraShots = new List<ScreenshotResult>();
         using (var host = opened)
         {
             host.LoadSceneNow(scene);
             for (int frame = 1; frame < options.frames; frame++)
             {
+                bool picture = options.shots?.Contains(frame) == true;
+                if (picture) host.RequestScreenshot(ShotPath(options.output, frame));
                 host.RunFrames(1);
+                if (picture && host.lastScreenshot is { } extra) extraShots.Add(extra);
                 if (options.autopilot && RaceManager.instance is { } race) RaceSimulation.KeepTheAIAtTheWheel(race);
+                watch.Sample();
             }
             host.RequestScreenshot(options.output);
             host.RunFrames(1);
@@ -88,7 +100,15 @@ public static class ScreenshotVerb
             return 1;
         }
         Console.WriteLine($"Saved {shot.width}×{shot.height} screenshot of \"{scene}\" after {options.frames} frames to {shot.path}");
-        if (!shot.showsSomething)
+        foreach (var extra in extraShots) Console.WriteLine($"Saved {extra.path}");
+        if (options.raceLaps > 0 || watch.statistics != null) Console.WriteLine(watch.Summary());
+        if (watch.metresDriven < options.mustDrive)
+        {
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"lapline screenshot: the player's car drove {watch.metresDriven:0} m, not the {options.mustDrive:0} m asked: the scripted driving did not move it"));
+            return 1;
+        }
+        if (!shot.showsSomething || extraShots.Any(e => !e.showsSomething))
         {
             Console.Error.WriteLine("lapline screenshot: the picture is blank or a single colour");
             return 1;
@@ -108,6 +128,10 @@ public static class ScreenshotVerb
         bool qualifying = false, autopilot = false;
         var raceType = RaceType.Circuit;
         bool raceTypeGiven = false;
+        float? step = null;
+        float mustDrive = 0f;
+        HandsKind? hands = null;
+        var shots = new List<int>();
         problem = "";
         var presses = new ScriptedPresses();
         string? output = null, scene = null;
@@ -140,6 +164,20 @@ public static class ScreenshotVerb
                 case "--hold":
                     problem = $"--hold takes FROM-TO:KEY with the first and last frame to hold the key and a key name such as UpArrow, not \"{value}\"";
                     return false;
+                case "--mouse" when presses.TryAddPointer(value): break;
+                case "--mouse":
+                    problem = $"--mouse takes FROM-TO:X,Y with the first and last frame to hold the left button and a point on the 1280×720 screen, not \"{value}\"";
+                    return false;
+                case "--step" when TryNumber(value, 0.001f, DesktopHost.MaxFrameSeconds, out float seconds): step = seconds; break;
+                case "--step": problem = $"--step takes game seconds per frame, 0.001 to {DesktopHost.MaxFrameSeconds}, not \"{value}\""; return false;
+                case "--must-drive" when TryNumber(value, 0f, 1e6f, out mustDrive): break;
+                case "--must-drive": problem = $"--must-drive takes a distance in metres, not \"{value}\""; return false;
+                case "--hands" when Enum.TryParse(value, ignoreCase: true, out HandsKind kind) && Enum.IsDefined(kind) && !int.TryParse(value, out _):
+                    hands = kind;
+                    break;
+                case "--hands": problem = $"--hands takes keys or mouse, not \"{value}\""; return false;
+                case "--shot" when TryPositive(value, 1, out int shotFrame): shots.Add(shotFrame); break;
+                case "--shot": problem = $"--shot takes a frame number (at least 1), not \"{value}\""; return false;
                 case "--frames" when TryPositive(value, 1, out frames): break;
                 case "--race" when TryPositive(value, 1, out raceLaps): break;
                 case "--race": problem = $"--race takes a number of laps (at least 1), not \"{value}\""; return false;
@@ -156,9 +194,18 @@ public static class ScreenshotVerb
         if (string.IsNullOrWhiteSpace(output)) { problem = "name the PNG file to write"; return false; }
         if (qualifying && raceLaps == 0) { problem = "--qualifying goes with --race LAPS"; return false; }
         if (raceTypeGiven && raceLaps == 0) { problem = "--race-type goes with --race LAPS"; return false; }
-        options = new Options(output, scene, frames, width, height, presses, raceLaps, qualifying, autopilot, raceType);
+        if (autopilot && hands != null) { problem = "--autopilot and --hands both drive the player's car: choose one"; return false; }
+        options = new Options(output, scene, frames, width, height, presses, step, raceLaps, qualifying, autopilot, raceType,
+            hands, mustDrive, shots);
         return true;
     }
+
+    /// <summary>OUT.png's picture at a frame: OUT-FRAME.png beside it.</summary>
+    static string ShotPath(string output, int frame) =>
+        Path.Combine(Path.GetDirectoryName(output) ?? "", $"{Path.GetFileNameWithoutExtension(output)}-{frame}{Path.GetExtension(output)}");
+
+    static bool TryNumber(string text, float least, float most, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value >= least && value <= most;
 
     static bool TryPositive(string text, int minimum, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= minimum;

@@ -29,6 +29,8 @@ public sealed class CarClassData
     public float highSpeedSteerShare { get; init; } = 0.6f;
     /// <summary>How fast the front wheels follow the steering, degrees per second.</summary>
     public float steerSpeed { get; init; } = 150f;
+    /// <summary>The player's car's steering where it differs from the numbers above.</summary>
+    public PlayerSteeringData player { get; init; } = new();
     /// <summary>The AI driver's tuning for cars of this class.</summary>
     public DriverData driver { get; init; } = new();
 }

@@ -67,6 +67,9 @@ public static class CarDataFile
         ("maxSteerAngle", c.maxSteerAngle, 1f, 60f, "°"),
         ("highSpeedSteerShare", c.highSpeedSteerShare, 0f, 1f, ""),
         ("steerSpeed", c.steerSpeed, 1f, 2_000f, "°/s"),
+        ("player.maxSteerAngle", c.player.maxSteerAngle ?? c.maxSteerAngle, 1f, 60f, "°"),
+        ("player.highSpeedSteerShare", c.player.highSpeedSteerShare ?? c.highSpeedSteerShare, 0f, 1f, ""),
+        ("player.steerSpeed", c.player.steerSpeed ?? c.steerSpeed, 1f, 2_000f, "°/s"),
     });
 
     /// <summary>

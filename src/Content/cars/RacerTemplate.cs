@@ -37,7 +37,7 @@ public static class RacerTemplate
         AddBody(root, model, carClass);
         CarBody.AddChassis(root, model, car);
         AddWheels(root, model);
-        AddController(root, carClass);
+        AddController(root, carClass, player);
         AddCameraPoints(root, model);
         if (player) CarCameras.Build(root, model);
         AddRaceParts(root, carClass, player);
@@ -116,7 +116,8 @@ public static class RacerTemplate
         CarSounds.AddEngine(root, positions.Max(p => p.Z));
     }
 
-    static void AddController(SceneObject root, CarClassData carClass)
+    /// <summary>The controller tuned by the class; the player's car steers by the class's player numbers where it has them.</summary>
+    static void AddController(SceneObject root, CarClassData carClass, bool player)
     {
         var controller = root.AddComponent<VehicleController>();
         controller.maxSpeedForward = carClass.maxSpeedForward;
@@ -125,9 +126,25 @@ public static class RacerTemplate
         controller.maxBrakeForce = carClass.maxBrakeForce;
         controller.tireFriction = carClass.tireFriction;
         controller.aeroDrag = carClass.aeroDrag;
-        controller.maxSteerAngle = carClass.maxSteerAngle;
-        controller.highSpeedSteerShare = carClass.highSpeedSteerShare;
-        controller.steerSpeed = carClass.steerSpeed;
+        Steer(controller, carClass, player ? carClass.player : new PlayerSteeringData());
+    }
+
+    static void Steer(VehicleController controller, CarClassData carClass, PlayerSteeringData steering)
+    {
+        controller.maxSteerAngle = steering.maxSteerAngle ?? carClass.maxSteerAngle;
+        controller.highSpeedSteerShare = steering.highSpeedSteerShare ?? carClass.highSpeedSteerShare;
+        controller.steerSpeed = steering.steerSpeed ?? carClass.steerSpeed;
+    }
+
+    /// <summary>
+    /// Gives a player's car the steering of the AI cars of its class, for a run where the AI drives it all race: the
+    /// player's calmer steering is for a person's taps, and the AI is tuned on the class's.
+    /// </summary>
+    public static void SteerAsItsClass(SceneObject car)
+    {
+        var file = CarDataFile.Load();
+        var carClass = car.GetComponent<CarInfo>() is { } info ? CarDataFile.ClassOf(file, info.car) : null;
+        if (carClass != null && car.GetComponent<VehicleController>() is { } controller) Steer(controller, carClass, new PlayerSteeringData());
     }
 
     static void AddCameraPoints(SceneObject root, CarModelData model)

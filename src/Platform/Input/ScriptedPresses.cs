@@ -1,15 +1,22 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Lapline.Platform.Input;
 
 /// <summary>
-/// Keys for automated runs of the window: a press for one frame ("60:DownArrow") or a key held over a span of frames
-/// ("200-900:UpArrow", both ends included). They land in the frame's input as if the player had touched the
-/// keyboard, so the driving axes and the on-screen pedals answer to them exactly as to real keys.
+/// Keys and the mouse for automated runs of the window: a press for one frame ("60:DownArrow"), a key held over a span
+/// of frames ("200-900:UpArrow", both ends included), or the left mouse button held at a point of the 1280×720
+/// reference screen over a span ("200-900:1188,635"). They land in the frame's input as if the player had touched the
+/// keyboard or the mouse, so the driving axes, the on-screen pedals and the pointer's routing answer to them exactly
+/// as to real ones.
 /// </summary>
 public sealed class ScriptedPresses
 {
+    /// <summary>The screen the pointer's points are given on; they scale with the window.</summary>
+    public static readonly Vector2 referenceScreen = new(1280f, 720f);
+
     readonly List<(int from, int to, Key key, bool tap)> keys = new();
+    readonly List<(int from, int to, Vector2 point)> pointer = new();
 
     /// <summary>Adds a press written as FRAME:KEY; false when the text is not one.</summary>
     public bool TryAdd(string text)
@@ -22,10 +29,20 @@ public sealed class ScriptedPresses
     /// <summary>Adds a held key written as FROM-TO:KEY (frames from 1, FROM not after TO); false when the text is not one.</summary>
     public bool TryAddHold(string text)
     {
-        if (!TrySplit(text, out var frames, out var key)) return false;
-        var span = frames.Split('-');
-        if (span.Length != 2 || !TryFrame(span[0], out int from) || !TryFrame(span[1], out int to) || to < from) return false;
+        if (!TrySplit(text, out var frames, out var key) || !TrySpan(frames, out int from, out int to)) return false;
         keys.Add((from, to, key, false));
+        return true;
+    }
+
+    /// <summary>Adds the left mouse button held at a reference-screen point, written as FROM-TO:X,Y; false when the text is not one.</summary>
+    public bool TryAddPointer(string text)
+    {
+        var parts = text.Split(':');
+        if (parts.Length != 2 || !TrySpan(parts[0], out int from, out int to)) return false;
+        var xy = parts[1].Split(',');
+        if (xy.Length != 2 || !TryCoordinate(xy[0], referenceScreen.X, out float x) || !TryCoordinate(xy[1], referenceScreen.Y, out float y))
+            return false;
+        pointer.Add((from, to, new Vector2(x, y)));
         return true;
     }
 
@@ -43,6 +60,20 @@ public sealed class ScriptedPresses
             if (tap) input.Press(key);
             else input.Hold(key);
         }
+        ApplyPointer(frame, input);
+    }
+
+    /// <summary>Lets the button go after a span (the headless host keeps it held otherwise), then holds it where asked.</summary>
+    void ApplyPointer(int frame, InputSnapshot input)
+    {
+        foreach (var (_, to, _) in pointer)
+            if (frame == to + 1) input.pointerHeld = false;
+        foreach (var (from, to, point) in pointer)
+        {
+            if (frame < from || frame > to) continue;
+            input.pointerPosition = point * input.screenSize / referenceScreen;
+            input.pointerHeld = true;
+        }
     }
 
     static bool TrySplit(string text, out string frames, out Key key)
@@ -53,6 +84,17 @@ public sealed class ScriptedPresses
         return parts.Length == 2 && Enum.TryParse(parts[1], ignoreCase: true, out key) && Enum.IsDefined(key)
             && key is not (Key.None or Key.Count) && !int.TryParse(parts[1], out _);
     }
+
+    static bool TrySpan(string text, out int from, out int to)
+    {
+        var span = text.Split('-');
+        to = 0;
+        from = 0;
+        return span.Length == 2 && TryFrame(span[0], out from) && TryFrame(span[1], out to) && to >= from;
+    }
+
+    static bool TryCoordinate(string text, float most, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value >= 0f && value <= most;
 
     static bool TryFrame(string text, out int frame) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out frame) && frame >= 1;

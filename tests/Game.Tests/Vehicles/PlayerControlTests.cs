@@ -44,6 +44,15 @@ public class PlayerControlTests
         host.RunFrames(2);
         Assert.True(car.throttleInput > 0f, "both pedals: the reverse rule lets go");
         Assert.Equal(1f, car.brakeInput);
+        host.RunSeconds(1f);
+        Assert.Equal((1f, 1f), (car.throttleInput, car.brakeInput));
+
+        // Let go of both: the inputs follow the pedals as they ease back, with no reverse left over.
+        host.input.Hold(Key.W, false);
+        host.input.Hold(Key.S, false);
+        host.RunSeconds(0.3f);
+        Assert.Equal((control.accelerate.inputValue, control.brake.inputValue), (car.throttleInput, car.brakeInput));
+        Assert.InRange(car.brakeInput, 0.4f, 0.6f);
     }
 
     [Fact]

@@ -47,6 +47,32 @@ public class ScriptedKeysTests
         Assert.Equal((1f, 0.75f, false), watcher.frames[0]);
     }
 
+    [Fact]
+    public void A_scripted_mouse_button_is_held_at_its_point_scaled_to_the_window_and_let_go_after_its_span()
+    {
+        var script = new ScriptedPresses();
+        Assert.True(script.TryAddPointer("2-3:1188,635"));
+        var input = new InputSnapshot { screenSize = new(640f, 360f) };
+        var held = new List<(bool, System.Numerics.Vector2)>();
+        for (int frame = 1; frame <= 4; frame++)
+        {
+            script.Apply(frame, input);
+            held.Add((input.pointerHeld, input.pointerPosition));
+        }
+        var at = new System.Numerics.Vector2(594f, 317.5f);
+        Assert.Equal(new[] { (false, System.Numerics.Vector2.Zero), (true, at), (true, at), (false, at) }, held);
+    }
+
+    [Theory]
+    [InlineData("5:10,10")]
+    [InlineData("5-4:10,10")]
+    [InlineData("1-5:10")]
+    [InlineData("1-5:x,10")]
+    [InlineData("1-5:1281,10")]
+    [InlineData("1-5:10,-1")]
+    public void A_mouse_hold_that_is_not_FROM_TO_X_Y_on_the_screen_is_refused(string text) =>
+        Assert.False(new ScriptedPresses().TryAddPointer(text));
+
     [Theory]
     [InlineData("0:Enter")]
     [InlineData("5")]
