@@ -10,7 +10,15 @@ internal static class SoundDeviceProbe
     public static bool MayHaveDevice()
     {
         if (!OperatingSystem.IsLinux()) return true;
-        return HasSoundCard() || HasSoundServer();
+        return HasSoundCard() || HasSoundServer() || HasOwnSoundSetup();
+    }
+
+    // A sound set-up of the player's own (a network sink, a plug-in, a recording to a file) can give a device with
+    // neither a card nor a server; the library is asked then.
+    static bool HasOwnSoundSetup()
+    {
+        var home = Environment.GetEnvironmentVariable("HOME");
+        return File.Exists("/etc/asound.conf") || (!string.IsNullOrEmpty(home) && File.Exists(Path.Combine(home, ".asoundrc")));
     }
 
     static bool HasSoundCard()
