@@ -25,7 +25,7 @@ public sealed class BenchRace : IDisposable
         this.race = race;
     }
 
-    /// <summary>Loads the track's race scene into the host with a single-race profile for the field.</summary>
+    /// <summary>Loads the track's race scene into the host with a single-race profile for the cars.</summary>
     public static BenchRace Open(GameHost host, string track, int cars, int laps)
     {
         int carClass = (track[^1] - '0') % 2 == 1 ? 1 : 0;
@@ -38,12 +38,33 @@ public sealed class BenchRace : IDisposable
         return new BenchRace(options, profile, race);
     }
 
+    /// <summary>The field and the player's car, found once the race is under way, so the bench's own checks each frame search nothing and allocate nothing.</summary>
+    Statistics[] cars = Array.Empty<Statistics>();
+    SceneObject? playerCar;
+
     public bool started => race.raceStarted;
-    public bool over => RaceSimulation.Over(race, options);
     public int racers => SceneObject.FindObjectsOfType<Statistics>().Length;
 
+    /// <summary>Every car home (or knocked out), as `lapline simulate` ends a circuit race.</summary>
+    public bool over
+    {
+        get
+        {
+            if (!race.raceStarted) return false;
+            if (cars.Length == 0 || Array.Exists(cars, s => s.sceneObject.isDestroyed)) cars = SceneObject.FindObjectsOfType<Statistics>();
+            if (cars.Length == 0) return RaceSimulation.Over(race, options);
+            foreach (var racer in cars)
+                if (!racer.finishedRace && !racer.knockedOut) return false;
+            return true;
+        }
+    }
+
     /// <summary>After each frame: the AI keeps the player's car.</summary>
-    public void AfterFrame() => RaceSimulation.KeepTheAIAtTheWheel(race);
+    public void AfterFrame()
+    {
+        if (playerCar == null || playerCar.isDestroyed) playerCar = SceneObject.FindWithTag("Player");
+        RaceSimulation.KeepTheAIAtTheWheel(race, playerCar);
+    }
 
     public void Dispose()
     {

@@ -104,9 +104,11 @@ public static class RaceSimulation
     /// The player's car is driven by the AI all race, the time-trial start's hand-back included, on the AI cars' steering. Like every AI
     /// driver it waits for the start, except in a time trial, where it drives to the line that starts the clock.
     /// </summary>
-    public static void KeepTheAIAtTheWheel(RaceManager race)
+    public static void KeepTheAIAtTheWheel(RaceManager race) => KeepTheAIAtTheWheel(race, SceneObject.FindWithTag("Player"));
+
+    /// <summary>As <see cref="KeepTheAIAtTheWheel(RaceManager)"/>, for a player's car already found.</summary>
+    public static void KeepTheAIAtTheWheel(RaceManager race, SceneObject? car)
     {
-        var car = SceneObject.FindWithTag("Player");
         var input = (Component?)car?.GetComponent<PlayerControl>() ?? car?.GetComponent<VehicleStandardInput>();
         if (car == null || input == null || !input.enabled && input.sceneObject.isDestroyed) return;
         input.enabled = false;

@@ -42,6 +42,20 @@ public static class GameAudio
         prepared = Clips.ToDictionary(c => c.name, c => Task.Run(c.make));
     }
 
+    /// <summary>Waits until every clip started by <see cref="PrepareInBackground"/> is made (or has failed).</summary>
+    public static void WaitUntilPrepared()
+    {
+        if (prepared == null) return;
+        try
+        {
+            Task.WaitAll(prepared.Values.ToArray());
+        }
+        catch (AggregateException)
+        {
+            // A clip that failed is made again when it is first asked for, with a warning then.
+        }
+    }
+
     /// <summary>The clip made ahead if there is one (waiting for it if it is still being made), else made now.</summary>
     static AudioClip Made(string name, Func<AudioClip> make)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lapline.Game.Race;
 using Lapline.Platform.Ui;
 
 namespace Lapline.Game.Presentation;
@@ -11,6 +12,7 @@ public sealed class HudLine
 {
     string? prefix, value, suffix;
     int first = int.MinValue, second = int.MinValue;
+    float seconds = float.NaN;
     string text = "";
 
     /// <summary>prefix + value, e.g. "Current " + a lap time.</summary>
@@ -21,6 +23,7 @@ public sealed class HudLine
             this.prefix = prefix;
             this.value = value;
             suffix = null;
+            seconds = float.NaN;
             text = prefix + value;
         }
         return text;
@@ -39,9 +42,36 @@ public sealed class HudLine
             this.first = first;
             this.second = second;
             value = null;
+            seconds = float.NaN;
             text = second < 0 ? prefix + Number(first) + suffix : prefix + Number(first) + "/" + Number(second) + suffix;
         }
         return text;
+    }
+
+    /// <summary>
+    /// prefix + a race time (as <see cref="RaceManager.FormatTime"/> reads it), e.g. "Current 00:12:34": made as one
+    /// string, and only when the time has moved on, as a running clock does every frame.
+    /// </summary>
+    public string Time(string prefix, float seconds)
+    {
+        if (ReferenceEquals(prefix, this.prefix) && seconds == this.seconds && value == null && suffix == null) return text;
+        this.prefix = prefix;
+        this.seconds = seconds;
+        value = suffix = null;
+        first = second = int.MinValue;
+        text = seconds < 0f || !float.IsFinite(seconds)
+            ? prefix + RaceManager.FormatTime(seconds)
+            : string.Create(prefix.Length + RaceManager.TimeLength(seconds), (prefix, seconds), static (chars, line) =>
+            {
+                line.prefix.AsSpan().CopyTo(chars);
+                RaceManager.WriteTime(chars[line.prefix.Length..], line.seconds);
+            });
+        return text;
+    }
+
+    public void WriteTime(Label? label, string prefix, float seconds)
+    {
+        if (label != null) label.text = Time(prefix, seconds);
     }
 
     public void Write(Label? label, string prefix, string value)

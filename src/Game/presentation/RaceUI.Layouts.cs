@@ -50,7 +50,7 @@ public sealed partial class RaceUI
         if (player == null) return;
         WriteRank();
         lapLine.Write(lap, "CP ", player.checkpoint, player.checkpoints.Count);
-        currentLine.Write(currentLapTime, "Time : ", player.currentLapTime);
+        currentLine.WriteTime(currentLapTime, "Time : ", player.lapTimerSeconds);
         Clear(totalTime);
         Clear(previousLapTime);
         Clear(bestLapTime);
@@ -64,7 +64,7 @@ public sealed partial class RaceUI
         WriteRank();
         lapLine.Write(lap, "Lap ", player.lap, TotalLaps());
         currentLine.Write(currentLapTime, "Time : ", eliminationText.For(RaceManager.instance?.eliminationCounter ?? 0f));
-        totalLine.Write(totalTime, "Total ", player.totalRaceTime);
+        totalLine.WriteTime(totalTime, "Total ", player.totalSeconds);
         WriteLastAndBest();
         WriteWrongWay();
     }
@@ -77,8 +77,8 @@ public sealed partial class RaceUI
 
     void WriteTimes()
     {
-        currentLine.Write(currentLapTime, "Current ", player!.currentLapTime);
-        totalLine.Write(totalTime, "Total ", player.totalRaceTime);
+        currentLine.WriteTime(currentLapTime, "Current ", player!.lapTimerSeconds);
+        totalLine.WriteTime(totalTime, "Total ", player.totalSeconds);
         WriteLastAndBest();
     }
 

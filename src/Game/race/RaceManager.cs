@@ -114,12 +114,41 @@ public sealed partial class RaceManager : Component
     }
 
     /// <summary>A race time as "minutes:seconds:hundredths", each at least two digits, e.g. 83.5 s is 01:23:50.</summary>
-    public static string FormatTime(float time)
+    public static string FormatTime(float time) =>
+        time < 0f || !float.IsFinite(time) ? NegativeTime(time) : string.Create(TimeLength(time), time, static (text, t) => WriteTime(text, t));
+
+    /// <summary>A time below zero reads as each part formatted on its own, signs and all.</summary>
+    static string NegativeTime(float time)
     {
         int minutes = (int)MathF.Floor(time / 60f);
         int seconds = (int)time % 60;
         int hundredths = (int)(time * 100f) % 100;
         return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", minutes, seconds, hundredths);
+    }
+
+    /// <summary>The characters of a time's text at or above zero: two or more for the minutes, then six.</summary>
+    public static int TimeLength(float time)
+    {
+        int digits = 1;
+        for (int minutes = (int)(time / 60f); minutes >= 10; minutes /= 10) digits++;
+        return System.Math.Max(2, digits) + 6;
+    }
+
+    /// <summary>Writes a time at or above zero into exactly <see cref="TimeLength"/> characters, making no string.</summary>
+    public static void WriteTime(Span<char> text, float time)
+    {
+        int minutes = (int)(time / 60f);
+        int end = text.Length - 6;
+        for (int i = end - 1; i >= 0; i--, minutes /= 10) text[i] = (char)('0' + minutes % 10);
+        WritePair(text[end..], (int)time % 60);
+        WritePair(text[(end + 3)..], (int)(time * 100f) % 100);
+    }
+
+    static void WritePair(Span<char> text, int value)
+    {
+        text[0] = ':';
+        text[1] = (char)('0' + value / 10);
+        text[2] = (char)('0' + value % 10);
     }
 
     /// <summary>A count capped at otherVal, and at least 1 where it was 0.</summary>

@@ -59,6 +59,8 @@ public sealed partial class Statistics : Component
     public int wallContacts;
     /// <summary>Seconds since the start, as a number (the formatted text is <see cref="totalRaceTime"/>).</summary>
     public float totalSeconds => totalTimeCounter;
+    /// <summary>The lap timer's seconds, as a number (the formatted text is <see cref="currentLapTime"/>).</summary>
+    public float lapTimerSeconds => lapTimeCounter;
     /// <summary>
     /// The quickest lap driven while still in the race, seconds from line to line (whatever way the race's lap
     /// timer runs); 0 before the first lap ends.

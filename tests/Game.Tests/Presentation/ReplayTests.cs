@@ -46,6 +46,11 @@ public sealed class ReplayTests : IDisposable
 
         fixture.host.RunFrames(10);
         Assert.Equal(samples, replay.GetMaxProgress());
+        // Room for the whole race was made at the start (at least a minute of samples for three laps of F1), so
+        // the recording does not grow and copy itself while the race runs.
+        const int MinuteOfSteps = 50 * 60;
+        Assert.All(replay.racers, r => Assert.True(r.racerPosition.Capacity >= MinuteOfSteps, $"room for {r.racerPosition.Capacity} poses"));
+        Assert.All(replay.racers, r => Assert.True(r.wheelRotations.Capacity >= MinuteOfSteps, $"room for {r.wheelRotations.Capacity} wheel samples"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Lapline.Game.Presentation;
 using Lapline.Game.Profile;
 using Lapline.Game.Race;
 using Lapline.Platform.Core;
@@ -14,8 +15,27 @@ public class RaceRuleTables
     [InlineData(60f, "01:00:00")]
     [InlineData(-0.5f, "-01:00:-50")]
     [InlineData(3599.99f, "59:59:99")]
+    [InlineData(6000.25f, "100:00:25")]
     public void A_race_time_reads_minutes_seconds_and_hundredths(float seconds, string text) =>
         Assert.Equal(text, RaceManager.FormatTime(seconds));
+
+    /// <summary>The race screen's running clocks: one string a change of time, none while it stands still.</summary>
+    [Theory]
+    [InlineData(83.5f)]
+    [InlineData(0f)]
+    [InlineData(-0.5f)]
+    [InlineData(6000.25f)]
+    public void A_clock_line_reads_its_prefix_and_the_time_and_is_made_again_only_when_that_changes(float seconds)
+    {
+        var line = new HudLine();
+        string text = line.Time("Current ", seconds);
+        Assert.Equal("Current " + RaceManager.FormatTime(seconds), text);
+        Assert.Same(text, line.Time("Current ", seconds));
+        Assert.Equal("Total " + RaceManager.FormatTime(seconds), line.Time("Total ", seconds));
+        Assert.Equal("Current " + RaceManager.FormatTime(seconds + 0.02f), line.Time("Current ", seconds + 0.02f));
+        Assert.Equal("Lap 2/3", line.Text("Lap ", 2, 3));
+        Assert.Equal("Current " + RaceManager.FormatTime(seconds), line.Time("Current ", seconds));
+    }
 
     [Theory]
     [InlineData(20, 14, 14)]
