@@ -27,10 +27,26 @@ public sealed partial class gameControl
         profile.save();
     }
 
+    /// <summary>
+    /// The player's place: in the race, the car's position; in a qualifying, its row in the qualifying table. A
+    /// qualifying is driven alone, so the car's own position is always first, and paying that would pay every
+    /// qualifying as a pole, however slow the lap.
+    /// </summary>
     int PlayerRank()
     {
+        var grid = QualifyingTable();
+        if (grid != null) return grid.FindIndex(t => !t.isAI) + 1;
         var stats = playerPos?.sceneObject.GetComponent<Statistics>() ?? SceneObject.FindWithTag("Player")?.GetComponent<Statistics>();
         return stats?.rank ?? 0;
+    }
+
+    /// <summary>The grid sorted by qualifying time, once this qualifying's table has been made.</summary>
+    List<careerTeam>? QualifyingTable()
+    {
+        var profile = pd.persistentData;
+        if (!qCalculated || !IsQualifying(profile)) return null;
+        var grid = profile!.SR ? profile.srGrid : profile.league!.grid;
+        return grid != null && grid.Exists(t => !t.isAI) ? grid : null;
     }
 
     static void ScoreSingleRace(pd profile, int r, int d)

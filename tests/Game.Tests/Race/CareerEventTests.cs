@@ -52,7 +52,9 @@ public class CareerEventTests
         var order = league.grid.Select(t => t.name).ToList();
         int playerSlot = league.grid.FindIndex(t => !t.isAI) + 1;
 
-        int qualified = results.playerPos!.sceneObject.GetComponent<Statistics>()!.rank;
+        // Driven alone, the player's car is first on the track; the qualifying pays for its row in the table.
+        Assert.Equal(1, results.playerPos!.sceneObject.GetComponent<Statistics>()!.rank);
+        int qualified = playerSlot;
 
         Leave(host, profile);
         Assert.False(league.loadQ);

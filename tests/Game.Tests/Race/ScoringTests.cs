@@ -1,5 +1,6 @@
 using Lapline.Game.Profile;
 using Lapline.Game.Race;
+using Lapline.Platform.Storage;
 
 namespace Lapline.Game.Tests.Race;
 
@@ -47,15 +48,24 @@ public class ScoringTests
         Assert.Equal(before + 166, bench.profile.teamMoney);
     }
 
+    /// <summary>
+    /// A career qualifying pays for the player's row in the qualifying table. The player drove alone, so its car
+    /// is first on the track whatever its lap: a lap slower than every AI team's time is fourteenth.
+    /// </summary>
     [Theory]
-    [InlineData(1, 5, 70, 13)]
-    [InlineData(14, 5, 5, 0)]
-    public void A_career_qualifying_pays_coins_and_rating_and_leads_to_the_race(int position, int difficulty, int coins, int rating)
+    [InlineData(10f, 1, 5, 70, 13)]
+    [InlineData(30f, 14, 5, 5, 0)]
+    public void A_career_qualifying_pays_coins_and_rating_for_the_place_in_its_table_and_leads_to_the_race(float bestLap, int place, int difficulty, int coins, int rating)
     {
         using var bench = new ScoringBench();
         var league = bench.SignCareer(difficulty, qualifying: true);
         int coinsBefore = bench.profile.coins, ratingBefore = bench.profile.rtg, moneyBefore = bench.profile.teamMoney;
-        bench.FinishAt(position, league);
+        bench.FinishAt(1, league);
+        // The AI teams qualify 2.5 to 3 s over the track's 20 s at difficulty 5.
+        bench.results.qTimes = new[] { 20f, 20f };
+        KeyValueStore.SetFloat(Statistics.BestTimeFloatKey + ScoringBench.SceneName, bestLap);
+        bench.results.displayResultsQ(league.grid);
+        Assert.Equal(place, league.grid.FindIndex(t => !t.isAI) + 1);
 
         bench.results.addResults();
 
