@@ -9,8 +9,11 @@ using Lapline.Platform.Vehicles;
 
 namespace Lapline.App.Verbs;
 
-/// <summary>How the stand-in player works the pedals: with the keys, or with the mouse on the on-screen pedals.</summary>
-public enum HandsKind { Keys, Mouse }
+/// <summary>
+/// How the stand-in player drives: the arrow keys; the mouse on the on-screen pedals with the arrow keys steering; or
+/// a gamepad's stick and triggers.
+/// </summary>
+public enum HandsKind { Keys, Mouse, Pad }
 
 /// <summary>
 /// A stand-in for a person driving the player's car, for automation: it watches the road ahead as a driver does and
@@ -62,8 +65,13 @@ public sealed class ScriptedHands
         topSpeed = MathF.Max(topSpeed, speed);
         Locate();
         widestOffset = MathF.Max(widestOffset, HorizontalDistance(line!.At(distance).position, car!.transform.position));
-        if (Time.time - lastSteerChange >= tapSeconds) ChooseSteering(speed);
         ChoosePedals(speed);
+        if (kind == HandsKind.Pad)
+        {
+            Pad(input, WantedSteer(speed));
+            return;
+        }
+        if (Time.time - lastSteerChange >= tapSeconds) ChooseSteering(WantedSteer(speed));
         input.Hold(Key.RightArrow, right);
         input.Hold(Key.LeftArrow, left);
         Pedals(input);
@@ -97,6 +105,8 @@ public sealed class ScriptedHands
         input.Hold(Key.UpArrow, false);
         input.Hold(Key.DownArrow, false);
         if (kind == HandsKind.Mouse) input.pointerHeld = false;
+        if (kind == HandsKind.Pad) input.padStick = Vector2.Zero;
+        input.padRightTrigger = input.padLeftTrigger = 0f;
         heldAt = null;
     }
 
@@ -130,11 +140,8 @@ public sealed class ScriptedHands
 
     static float HorizontalDistance(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
 
-    /// <summary>
-    /// Aims at a point up the road (further at speed), works out how much wheel that takes, and holds or lets go of
-    /// the turn keys to bring the steering there: the right turn eases in and out, the left one counts only while held.
-    /// </summary>
-    void ChooseSteering(float speed)
+    /// <summary>Aims at a point up the road (further at speed): the share of the steering lock that takes the car there.</summary>
+    float WantedSteer(float speed)
     {
         float lookAhead = 6f + 0.4f * MathF.Abs(speed);
         var target = line!.At(distance + lookAhead).position;
@@ -142,8 +149,16 @@ public sealed class ScriptedHands
         float alpha = MathF.Atan2(local.X, local.Z);
         float wheelAngle = MathF.Atan(2f * wheelBase * MathF.Sin(alpha) / lookAhead) * MathX.Rad2Deg;
         float lockAngle = controller!.maxSteerAngle * (1f + (controller.highSpeedSteerShare - 1f) * controller.speedLimitShare);
-        float wanted = Math.Clamp(wheelAngle / lockAngle, -1f, 1f);
-        float now = controller.steerInput;
+        return Math.Clamp(wheelAngle / lockAngle, -1f, 1f);
+    }
+
+    /// <summary>
+    /// Holds or lets go of the turn keys to bring the steering to the wanted share: the right turn eases in and out,
+    /// the left one counts only while held.
+    /// </summary>
+    void ChooseSteering(float wanted)
+    {
+        float now = controller!.steerInput;
         const float band = 0.04f;
         bool wasRight = right, wasLeft = left;
         // Less left: letting go of the left key ends its share at once. More right: the right key eases it in.
@@ -188,6 +203,15 @@ public sealed class ScriptedHands
         float bank = MathF.Tan((station.curvature < 0f ? station.rollDegrees : -station.rollDegrees) * MathX.Deg2Rad);
         float factor = (mu + bank) / MathF.Max(1f - mu * bank, 0.2f);
         return MathF.Sqrt(Gravity * factor / MathF.Abs(station.curvature));
+    }
+
+    /// <summary>The pad's stick pushed as far as the steering wants, the triggers pulled fully or not at all.</summary>
+    void Pad(InputSnapshot input, float steer)
+    {
+        input.padConnected = true;
+        input.padStick = new Vector2(steer, 0f);
+        input.padRightTrigger = gas ? 1f : 0f;
+        input.padLeftTrigger = brakes ? 1f : 0f;
     }
 
     /// <summary>The arrow keys, or the mouse on one pedal at a time (let go for a frame between the two, as a hand does).</summary>

@@ -29,7 +29,8 @@ internal static class DrivingRace
         }
     }
 
-    public static Run Track(string scene = "F1", string steering = "Touch", int seed = 2)
+    /// <param name="streetStock">race a single Street Stock race (the player in its first car) instead of the scene's own field</param>
+    public static Run Track(string scene = "F1", string steering = "Touch", int seed = 2, bool streetStock = false)
     {
         GameContent.Register();
         // Other tests put the bare venue under a track's name; this one races.
@@ -37,6 +38,7 @@ internal static class DrivingRace
         pd.persistentData = null;
         KeyValueStore.SetString(MobileControlManagerKey, steering);
         var host = new HeadlessHost(seed, 0.02f);
+        if (streetStock) Race.RaceFixture.SingleRace(cars: 14, laps: 3, superCup: false);
         host.LoadSceneNow(scene);
         host.RunFrames(1);
         return new Run(host);
