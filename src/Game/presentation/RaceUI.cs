@@ -102,7 +102,7 @@ public sealed partial class RaceUI : Component
         var race = RaceManager.instance;
         if (race is { viewingReplay: true }) UpdateReplayUI();
         // A pad's Start pauses and resumes, as Escape does at the keyboard, and B backs out of the pause.
-        if (race is { raceCompleted: false } && (Input.GetKeyDown(PausePadButton) || race.racePaused && Input.GetKeyDown(BackPadButton))) PauseResume();
+        if (race is { raceCompleted: false, raceKO: false } && (Input.GetKeyDown(PausePadButton) || race.racePaused && Input.GetKeyDown(BackPadButton))) PauseResume();
     }
 
     /// <summary>

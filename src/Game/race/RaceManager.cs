@@ -93,7 +93,9 @@ public sealed partial class RaceManager : Component
 
     protected override void OnFrame()
     {
-        if (!raceCompleted && Input.GetKeyDown(Key.Escape)) PauseRace();
+        // A knocked-out player has the knocked-out panel, which the pause panel cannot show over: a pause then would
+        // only freeze the race behind it without a word.
+        if (!raceCompleted && !raceKO && Input.GetKeyDown(Key.Escape)) PauseRace();
         if (_raceType == RaceType.Elimination) CalculateEliminationTime();
     }
 

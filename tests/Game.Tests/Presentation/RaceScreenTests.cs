@@ -2,6 +2,7 @@ using Lapline.Game.Presentation;
 using Lapline.Game.Race;
 using Lapline.Game.Tests.Race;
 using Lapline.Platform.Core;
+using Lapline.Platform.Input;
 using Lapline.Platform.Math;
 using Lapline.Platform.Ui;
 
@@ -29,6 +30,22 @@ public class RaceScreenTests
         (race.racePaused, race.raceCompleted, race.raceKO, race.viewingReplay) = (paused, completed, knockedOut, replay);
         RaceUI.instance!.HandlePanelActivation();
         Assert.Equal(panel, Shown(RaceUI.instance));
+    }
+
+    /// <summary>The pause cannot show over the knocked-out panel, so Escape and the pad's Start leave the race running.</summary>
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(RaceUI.PausePadButton)]
+    public void A_knocked_out_player_does_not_pause_the_race_behind_its_panel(Key key)
+    {
+        using var run = new RaceFixture();
+        var race = run.Load("F1");
+        race.KnockoutRacer(run.player.sceneObject);
+        run.host.input.Press(key);
+        run.host.RunFrames(1);
+        Assert.False(race.racePaused);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal("KnockoutPanel", Shown(RaceUI.instance!));
     }
 
     [Fact]
