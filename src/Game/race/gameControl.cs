@@ -184,11 +184,15 @@ public sealed partial class gameControl : Component
         if (ranking == null || race == null) return;
         if (txtResultsTitle != null) txtResultsTitle.text = RaceTitle;
         bool changed = false;
+        // In a speed-trap race the order follows the speed totals, so each name carries its total, or the order
+        // would look random against the times.
+        bool speedTrap = race._raceType == RaceType.SpeedTrap;
         for (int i = 0; i < ranking.totalRacers && i < ranking.racerRanks.Count; i++)
         {
-            var racer = ranking.racerRanks[i].racer;
+            var entry = ranking.racerRanks[i];
+            var racer = entry.racer;
             if (racer == null || i >= stdNames.Length || i >= stdResult.Length) continue;
-            changed |= Write(stdNames[i], racer.name);
+            changed |= Write(stdNames[i], speedTrap ? racer.name + " [" + entry.speedRecord.ToString("0", CultureInfo.InvariantCulture) + " mph]" : racer.name);
             changed |= Write(stdResult[i], RaceResult(racer.GetComponent<Statistics>(), race.totalLaps));
             var colour = racer.CompareTag("Player") ? playerRowColor : UiStyle.textColor;
             stdNames[i].color = stdResult[i].color = colour;

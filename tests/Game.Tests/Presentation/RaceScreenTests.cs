@@ -218,4 +218,22 @@ public class RaceScreenTests
         run.host.RunFrames(1);
         Assert.False(race.racePaused);
     }
+
+    /// <summary>A speed-trap race is won on the speed totals, so the results say each racer's, in the order they rank.</summary>
+    [Fact]
+    public void A_speed_trap_race_results_show_each_racers_speed_total()
+    {
+        using var run = new RaceFixture();
+        RaceFixture.SingleRace(cars: 3, laps: 3);
+        var race = run.Load("F1", r => r._raceType = RaceType.SpeedTrap);
+        run.host.RunFrames(2);
+        var racers = SceneObject.FindObjectsOfType<Statistics>().OrderBy(s => s.name).ToArray();
+        for (int i = 0; i < racers.Length; i++) racers[i].speedRecord = 100 + 37 * i;
+        run.host.RunSeconds(1f);
+        race.raceCompleted = true;
+        gameControl.gc!.displayResultsR();
+
+        var names = gameControl.gc.stdNames.Take(3).Select(l => l.text).ToArray();
+        Assert.Equal(racers.Reverse().Select(r => $"{r.name} [{r.speedRecord:0} mph]"), names);
+    }
 }
