@@ -13,14 +13,14 @@ namespace Lapline.App.Verbs;
 /// </summary>
 public static class ScreenshotVerb
 {
-    public const string Usage = "screenshot OUT.png [--scene NAME] [--frames N] [--width W --height H] [--step SECONDS] [--press FRAME:KEY]... [--hold FROM-TO:KEY]... [--mouse FROM-TO:X,Y]... [--race LAPS [--qualifying] [--race-type TYPE]] [--autopilot | --hands keys|mouse] [--must-drive METRES] [--shot FRAME]...";
+    public const string Usage = "screenshot OUT.png [--scene NAME] [--frames N] [--width W --height H] [--step SECONDS] [--press FRAME:KEY]... [--hold FROM-TO:KEY]... [--mouse FROM-TO:X,Y]... [--race LAPS [--qualifying] [--race-type TYPE]] [--autopilot | --hands keys|mouse|pad] [--must-drive METRES] [--shot FRAME]...";
 
     /// <param name="step">game seconds each frame advances (null: the real clock), so scripted frames land at set game times</param>
     /// <param name="raceLaps">a single race of this many laps from a live profile (0: the scene as it opens on its own)</param>
     /// <param name="qualifying">that single race's qualifying run</param>
     /// <param name="autopilot">the AI drives the player's car, so a picture can be taken mid-race or at the results</param>
     /// <param name="raceType">the single race's race type</param>
-    /// <param name="hands">a stand-in person drives the player's car with the keys or the mouse on the pedals (null: nobody)</param>
+    /// <param name="hands">a stand-in person drives the player's car with the keys, the mouse on the pedals or a gamepad (null: nobody)</param>
     /// <param name="mustDrive">the run fails unless the player's car drove at least this many metres (0: no check)</param>
     /// <param name="shots">frames at which a picture is saved besides the last one, as OUT-FRAME.png</param>
     sealed record Options(string output, string? scene, int frames, int width, int height, ScriptedPresses presses,
@@ -175,7 +175,7 @@ public static class ScreenshotVerb
                 case "--hands" when Enum.TryParse(value, ignoreCase: true, out HandsKind kind) && Enum.IsDefined(kind) && !int.TryParse(value, out _):
                     hands = kind;
                     break;
-                case "--hands": problem = $"--hands takes keys or mouse, not \"{value}\""; return false;
+                case "--hands": problem = $"--hands takes keys, mouse or pad, not \"{value}\""; return false;
                 case "--shot" when TryPositive(value, 1, out int shotFrame): shots.Add(shotFrame); break;
                 case "--shot": problem = $"--shot takes a frame number (at least 1), not \"{value}\""; return false;
                 case "--frames" when TryPositive(value, 1, out frames): break;
