@@ -82,6 +82,18 @@ internal sealed partial class PhysicsScene
         return !bothMove || !Physics.GetIgnoreLayerCollision(a.sceneObject.layer, b.sceneObject.layer);
     }
 
+    /// <summary>
+    /// Which pairs the library's tree keeps as potential pairs (it asks again for every kept pair every step, so
+    /// this is one cheap test): as the library's own rule, never two shapes of one body, and never two static shapes.
+    /// </summary>
+    static bool TreeMayPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape shapeA || b is not RigidBodyShape shapeB) return true;
+        var bodyA = shapeA.RigidBody;
+        var bodyB = shapeB.RigidBody;
+        return bodyA != bodyB && (bodyA.MotionType != MotionType.Static || bodyB.MotionType != MotionType.Static);
+    }
+
     static bool BothStatic(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
         a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
 

@@ -43,7 +43,7 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
         edgeFilter = new TriangleEdgeCollisionFilter();
         // Pairs of static shapes never enter the tree's list of potential pairs: otherwise the road, walls and ground
         // that overlap each other stay in it for good, and every step walks them.
-        world.DynamicTree.Filter = static (a, b) => World.DefaultDynamicTreeFilter(a, b) && !BothStatic(a, b);
+        world.DynamicTree.Filter = TreeMayPair;
         world.BroadPhaseFilter = new PairFilter(this);
         world.NarrowPhaseFilter = new ContactFilter(this);
         CreateQueryFilters();

@@ -16,11 +16,15 @@ public sealed class TerrainCollider : Collider
 
     internal override bool staticOnly => true;
 
+    /// <summary>The terrain it was built from, kept so the check before every ray need not search the object.</summary>
+    Terrain? builtTerrain;
+
     internal bool dataChangedSinceBuild
     {
         get
         {
-            var data = GetComponent<Terrain>()?.terrainData;
+            if (builtTerrain == null || builtTerrain.isDestroyed || builtTerrain.sceneObject != sceneObject) builtTerrain = GetComponent<Terrain>();
+            var data = builtTerrain?.terrainData;
             return data != builtFrom || (data != null && data.version != dataVersion);
         }
     }
