@@ -88,6 +88,27 @@ public class FieldTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_qualifying_the_AI_cars_stand_down_and_the_player_laps_alone(bool career)
+    {
+        using var run = new RaceFixture();
+        var profile = RaceFixture.SingleRace(cars: 14, laps: 3);
+        if (career) League(profile, qualifying: true);
+        else profile.isQ = true;
+        run.Load("F1");
+        run.RunToStart();
+        var racing = run.racers.ToList();
+        Assert.Equal("Player", Assert.Single(racing).sceneObject.tag);
+        Assert.Empty(SceneObject.FindObjectsOfType<Lapline.Game.Vehicles.OpponentControl>());
+        // With the AI at its wheel the player's car sets off with the track to itself, and the field stays down.
+        run.PlayerToAI();
+        run.host.RunSeconds(3f);
+        Assert.Single(run.racers);
+        Assert.True(racing[0].GetComponent<Lapline.Platform.Physics.Rigidbody>()!.velocity.Length() > 5f, "the player's car is not moving");
+    }
+
+    [Theory]
     [InlineData(false, false, RaceType.Elimination, RaceType.Elimination)]
     [InlineData(false, true, RaceType.Elimination, RaceType.Circuit)]
     [InlineData(true, false, RaceType.TimeTrial, RaceType.Circuit)]
