@@ -57,10 +57,18 @@ public static class TrackMaterials
     }
     /// <summary>
     /// The chain link is cut out, not blended: its pixels are wire or hole, so it writes depth like any solid surface
-    /// and needs no sorting against the cars and stands seen through it.
+    /// and needs no sorting against the cars and stands seen through it. Both sides are drawn: where the chase camera
+    /// swings wide of a tight turn it looks at the fence from behind, and wire is wire from either side.
     /// </summary>
     public static Material Fence() =>
-        new("Cutout", Color.white) { name = "Fence", mainTexture = fence.Value, textureScale = new(1f / 2f, 1f / 2f), alphaCutoff = 0.4f };
+        new("Cutout", Color.white)
+        {
+            name = "Fence",
+            mainTexture = fence.Value,
+            textureScale = new(1f / 2f, 1f / 2f),
+            alphaCutoff = 0.4f,
+            doubleSided = true,
+        };
     public static Material Checker() => new("Standard", Color.white) { name = "Checker", mainTexture = checker.Value };
     public static Material Paint(string name, Color color) => new("Standard", color) { name = name };
     public static Material Glow(Color color) => new("Unlit", color) { name = "Lamp" };
