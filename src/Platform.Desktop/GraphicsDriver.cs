@@ -51,7 +51,24 @@ internal static unsafe class GraphicsDriver
         if (finish != 0) ((delegate* unmanaged<void>)finish.Value)();
     }
 
-    static nint? finish;
+    static nint? finish, clear;
+    const uint GlDepthBufferBit = 0x100;
+
+    /// <summary>Empties the depth buffer of what is drawn into (within the scissor box) and keeps the picture.</summary>
+    public static void ClearDepth()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        clear ??= (nint)Find("glClear");
+        if (clear != 0)
+        {
+            ((delegate* unmanaged<uint, void>)clear.Value)(GlDepthBufferBit);
+            return;
+        }
+        // Without the driver's own function: clearing with colour writes masked off keeps the picture too.
+        Raylib_cs.Rlgl.ColorMask(false, false, false, false);
+        Raylib_cs.Rlgl.ClearScreenBuffers();
+        Raylib_cs.Rlgl.ColorMask(true, true, true, true);
+    }
 
     static delegate* unmanaged<uint, byte*> FindGetString() => (delegate* unmanaged<uint, byte*>)Find("glGetString");
 

@@ -32,8 +32,8 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>
-    /// Every opaque and cut-out surface of a renderer that casts shadows, depth only; only cut-out surfaces read
-    /// their picture, for the holes.
+    /// Every opaque and cut-out surface of a renderer that casts shadows onto the map's square, depth only; only
+    /// cut-out surfaces read their picture, for the holes.
     /// </summary>
     void DrawShadowCasters()
     {
@@ -42,7 +42,9 @@ internal sealed unsafe partial class SceneRenderer
         {
             var mesh = renderer.mesh;
             if (mesh == null || mesh.vertexCount == 0 || !renderer.castShadows) continue;
-            var model = Matrix4x4.Transpose(RenderPose.ModelMatrix(renderer.transform));
+            var pose = RenderPose.ModelMatrix(renderer.transform);
+            if (!shadowMap.casterVolume.CanSee(mesh.bounds, pose, out _)) continue;
+            var model = Matrix4x4.Transpose(pose);
             foreach (var part in meshes.Get(mesh))
             {
                 var material = renderer.MaterialFor(part.subMesh);

@@ -96,7 +96,7 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.SetCullFace(CullFront);
         var everywhere = new ViewCone(eye, look, 0f, size.X / size.Z, 0.01f, size.Y + 20f, size.Z * 0.5f);
         DrawOpaqueAndCollectTransparent(registry, everywhere, camera, Selection.Still);
-        DrawTerrains(registry, camera);
+        DrawTerrains(registry, camera, everywhere, eye, 0f, 0f);
         DrawTransparent();
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);

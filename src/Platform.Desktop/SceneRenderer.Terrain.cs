@@ -11,15 +11,17 @@ using EngineTexture = Lapline.Platform.Rendering.Texture2D;
 namespace Lapline.Platform.Desktop;
 
 /// <summary>
-/// Terrains: the height grid as a lit mesh whose colour blends the first four texture layers by the weight grid. The
-/// mesh and weight picture are made again whenever the terrain data's version changes.
+/// Terrains: the height grid as lit squares whose colour blends the first four texture layers by the weight grid.
+/// Each square in view is drawn at the coarsest level of detail whose height error would show as less than about a
+/// pixel from where the camera is, so flat land and far hills cost a few triangles. The squares and weight picture
+/// are made again whenever the terrain data's version changes.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer
 {
     sealed class TerrainGeometry
     {
         public int version = -1;
-        public EngineMesh mesh = null!;
+        public List<TerrainChunk> chunks = null!;
         public EngineTexture weights = null!;
         public long lastDrawnFrame;
     }
@@ -32,13 +34,21 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Drawn for a layer that has no picture: a neutral mid grey.</summary>
     readonly EngineTexture plainLayer = MakePlainLayer();
 
-    void DrawTerrains(RenderRegistry registry, EngineCamera camera)
+    /// <summary>Height error allowed per metre of distance from a perspective camera: about one pixel of its view.</summary>
+    static float ErrorPerMetre(EngineCamera camera, float pixelsHigh) =>
+        camera.orthographic ? 0f : 2f * MathF.Tan(camera.fieldOfView * Math.MathX.Deg2Rad * 0.5f) / MathF.Max(1f, pixelsHigh);
+
+    /// <summary>
+    /// The terrains a camera draws; errorPerMetre and errorFloor (metres) give the height error allowed at a
+    /// distance from the eye (both 0 draws every grid point).
+    /// </summary>
+    void DrawTerrains(RenderRegistry registry, EngineCamera camera, in ViewCone view, Vector3 eye, float errorPerMetre, float errorFloor)
     {
         foreach (var terrain in registry.terrains)
-            if (camera.Draws(terrain.sceneObject.layer)) DrawTerrain(terrain);
+            if (camera.Draws(terrain.sceneObject.layer)) DrawTerrain(terrain, view, eye, errorPerMetre, errorFloor);
     }
 
-    void DrawTerrain(Terrain terrain)
+    void DrawTerrain(Terrain terrain, in ViewCone view, Vector3 eye, float errorPerMetre, float errorFloor)
     {
         var data = terrain.terrainData;
         var geometry = GeometryOf(data);
@@ -59,8 +69,19 @@ internal sealed unsafe partial class SceneRenderer
         SetMaterialMap(textures.Get(geometry.weights), EngineColor.white);
         gpuMaterial.Shader = shader.SetSurface(SurfaceShader.Mode.Terrain, 0f, new Vector4(1f, 1f, 0f, 0f));
         // A terrain lies unrotated from its object's position.
-        var model = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(terrain.transform.position));
-        foreach (var part in meshes.Get(geometry.mesh)) Submit(part.mesh, model);
+        var corner = terrain.transform.position;
+        var placed = Matrix4x4.CreateTranslation(corner);
+        var model = Matrix4x4.Transpose(placed);
+        foreach (var chunk in geometry.chunks)
+        {
+            // Every level stays uploaded, so none hitches into view as the camera moves.
+            foreach (var level in chunk.levels) meshes.Get(level);
+            if (!view.CanSee(chunk.bounds, placed, out _)) continue;
+            var box = chunk.bounds;
+            float distance = Vector3.Distance(eye, Vector3.Clamp(eye, corner + box.min, corner + box.max));
+            var mesh = chunk.levels[chunk.LevelFor(errorFloor + distance * errorPerMetre)];
+            foreach (var part in meshes.Get(mesh)) Submit(part.mesh, model);
+        }
         for (int i = 0; i < SurfaceShader.TerrainLayers; i++) gpuMaterial.Maps[1 + i].Texture = default;
     }
 
@@ -74,7 +95,7 @@ internal sealed unsafe partial class SceneRenderer
         geometry.lastDrawnFrame = terrainFrame;
         if (geometry.version != data.version)
         {
-            geometry.mesh = TerrainSurface.BuildMesh(data);
+            geometry.chunks = TerrainSurface.BuildChunks(data);
             geometry.weights = TerrainSurface.BuildWeightMap(data);
             geometry.version = data.version;
         }

@@ -18,14 +18,15 @@ namespace Lapline.Platform.Desktop;
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
-    readonly struct TransparentPart
+    /// <summary>A surface waiting to be drawn in order of its distance from the eye.</summary>
+    readonly struct QueuedPart
     {
         public readonly MeshRenderer renderer;
         public readonly GpuMeshCache.Part part;
         public readonly Matrix4x4 model;
         public readonly float distance;
 
-        public TransparentPart(MeshRenderer renderer, GpuMeshCache.Part part, Matrix4x4 model, float distance)
+        public QueuedPart(MeshRenderer renderer, GpuMeshCache.Part part, Matrix4x4 model, float distance)
         {
             this.renderer = renderer;
             this.part = part;
@@ -34,7 +35,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    static readonly Comparison<TransparentPart> FarthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
+    static readonly Comparison<QueuedPart> FarthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
+    static readonly Comparison<QueuedPart> NearestFirst = static (a, b) => a.distance.CompareTo(b.distance);
     const int CullFront = 0, CullBack = 1;
     static readonly EngineColor NoCameraColor = new(0.08f, 0.09f, 0.11f);
 
@@ -53,7 +55,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     readonly EngineTexture cloudNoise = ProceduralTextures.Noise(256, EngineColor.black, EngineColor.white, cells: 16, octaves: 4, seed: 7);
     readonly Raylib_cs.Texture2D whiteTexture;
     Raylib_cs.Material gpuMaterial;
-    readonly List<TransparentPart> transparent = new();
+    readonly List<QueuedPart> opaque = new();
+    readonly List<QueuedPart> transparent = new();
     /// <summary>Times each pass when switched on (the bench's per-pass figures).</summary>
     public readonly PassTimer passTimer = new();
 
@@ -127,19 +130,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         var view = new ViewCone(position, rotation, camera.fieldOfView, aspect, near, far, camera.orthographic ? halfHeight : 0f);
         if (pictured) DrawPicturedView(camera, registry, view, rotation, name);
-        else DrawWholeView(camera, registry, view, position, rotation, far, name);
+        else DrawWholeView(camera, registry, view, position, rotation, far, name, pixels.height);
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
         if (partial) Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
-    void DrawWholeView(EngineCamera camera, RenderRegistry registry, in ViewCone view, Vector3 position, Quaternion rotation, float far, string name)
+    void DrawWholeView(EngineCamera camera, RenderRegistry registry, in ViewCone view, Vector3 position, Quaternion rotation, float far,
+        string name, float pixelsHigh)
     {
         // Nearer surfaces first, so a software rasteriser's depth test skips the shading of what they hide: the
         // scenery and cars, then the terrain around them, then the sky wherever nothing else was drawn.
         DrawOpaqueAndCollectTransparent(registry, view, camera, Selection.Everything);
         passTimer.Mark(name, "opaque");
-        DrawTerrains(registry, camera);
+        // An orthographic view allows the same error everywhere: about one of its pixels.
+        float floor = camera.orthographic ? 2f * MathF.Max(0.01f, camera.orthographicSize) / pixelsHigh : 0f;
+        DrawTerrains(registry, camera, view, position, ErrorPerMetre(camera, pixelsHigh), floor);
         passTimer.Mark(name, "terrain");
         if (camera.clearFlags == CameraClearFlags.Sky) DrawSky(position, far);
         passTimer.Mark(name, "sky");
@@ -166,20 +172,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     void Clear(EngineCamera camera, Math.Rect pixels, Vector2 screenSize)
     {
         Raylib.BeginScissorMode((int)pixels.x, (int)pixels.y, (int)MathF.Ceiling(pixels.width), (int)MathF.Ceiling(pixels.height));
+        // A sky camera paints every pixel nothing else covers with the sky, drawn last: it only needs its depth emptied.
         switch (camera.clearFlags)
         {
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(ToGpu(camera.backgroundColor));
                 break;
-            case CameraClearFlags.Sky:
-                Raylib.ClearBackground(ToGpu(camera.skyHorizonColor));
-                break;
             default:
-                // Clearing with colour writes masked off empties the depth buffer and keeps the picture.
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                GraphicsDriver.ClearDepth();
                 break;
         }
         Raylib.EndScissorMode();
@@ -237,10 +237,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             {
                 var material = renderer.MaterialFor(part.subMesh);
                 if (material == null) continue;
-                if (material.isTransparent) transparent.Add(new TransparentPart(renderer, part, model, distance));
-                else DrawPart(part, material, model);
+                if (material.isTransparent) transparent.Add(new QueuedPart(renderer, part, model, distance));
+                else opaque.Add(new QueuedPart(renderer, part, model, distance));
             }
         }
+        // Nearest first, so a software rasteriser's depth test skips the shading of what nearer surfaces hide.
+        opaque.Sort(NearestFirst);
+        foreach (var item in opaque) DrawPart(item.part, item.renderer.MaterialFor(item.part.subMesh)!, item.model);
+        opaque.Clear();
     }
 
     void KeepTexturesLoaded(MeshRenderer renderer)

@@ -22,6 +22,8 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>World to the shadow map's clip space (row-vector convention), for the last pass drawn.</summary>
     public Matrix4x4 worldToShadow { get; private set; }
     public Raylib_cs.Texture2D depthTexture => target.Depth;
+    /// <summary>The light's box the last pass covered: casters outside it throw no shadow onto the map.</summary>
+    public ViewCone casterVolume { get; private set; }
     /// <summary>Width of one texel on the ground, metres, for the last pass drawn.</summary>
     public float texelMetres { get; private set; }
     /// <summary>Depth units of the map per metre along the light.</summary>
@@ -64,6 +66,7 @@ internal sealed class ShadowMap : IDisposable
         var view = CameraMath.GlViewMatrix(eye, rotation);
         var projection = CameraMath.GlOrthographic(half, half, 1f, LightBackoff * 2f);
         worldToShadow = view * projection;
+        casterVolume = new ViewCone(eye, rotation, 0f, 1f, 1f, LightBackoff * 2f, half);
 
         Raylib.BeginTextureMode(target);
         Rlgl.ClearScreenBuffers();

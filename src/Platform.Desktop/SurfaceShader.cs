@@ -42,24 +42,32 @@ internal sealed unsafe class SurfaceShader : IDisposable
     }
 
     static readonly Mode[] AllModes = Enum.GetValues<Mode>();
-    readonly Program[] programs = new Program[AllModes.Length * 2];
+    /// <summary>Variants of a program: cut-out (leaves out see-through pixels) and glossy (a highlight and a sky reflection).</summary>
+    const int Cutout = 1, Glossy = 2, Variants = 4;
+    readonly Program?[] programs = new Program?[AllModes.Length * Variants];
 
     public SurfaceShader()
     {
         foreach (var mode in AllModes)
-        {
-            if (mode is not Mode.Sky and not Mode.Terrain) programs[Index(mode, true)] = Compile(mode, true);
-            programs[Index(mode, false)] = Compile(mode, false);
-        }
+            for (int variant = 0; variant < Variants; variant++)
+                if (Exists(mode, variant)) programs[(int)mode * Variants + variant] = Compile(mode, variant);
     }
 
-    static int Index(Mode mode, bool cutout) => (int)mode * 2 + (cutout ? 1 : 0);
+    static bool Exists(Mode mode, int variant) =>
+        variant == 0 || mode switch
+        {
+            Mode.Lit => true,
+            Mode.Unlit or Mode.Depth => variant == Cutout,
+            _ => false,
+        };
 
-    Program Get(Mode mode, bool cutout) => programs[Index(mode, cutout)] ?? programs[Index(mode, false)];
+    Program Get(Mode mode, int variant) =>
+        programs[(int)mode * Variants + variant] ?? programs[(int)mode * Variants + (variant & Cutout)] ?? programs[(int)mode * Variants]!;
 
-    static Program Compile(Mode mode, bool cutout)
+    static Program Compile(Mode mode, int variant)
     {
-        var defines = $"#version 330\n#define {mode.ToString().ToUpperInvariant()}\n" + (cutout ? "#define CUTOUT\n" : "");
+        var defines = $"#version 330\n#define {mode.ToString().ToUpperInvariant()}\n"
+            + ((variant & Cutout) != 0 ? "#define CUTOUT\n" : "") + ((variant & Glossy) != 0 ? "#define GLOSSY\n" : "");
         var shader = Raylib.LoadShaderFromMemory(defines + SurfaceShaderSource.Vertex, defines + SurfaceShaderSource.Fragment);
         if (!Raylib.IsShaderValid(shader))
             throw new InvalidOperationException($"the {mode} surface shader did not compile; see the graphics driver's log above");
@@ -94,7 +102,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
     /// <summary>How often each terrain layer repeats per metre along x and z.</summary>
     public void SetTerrainRepeats(Vector4 layers01, Vector4 layers23)
     {
-        var terrain = Get(Mode.Terrain, false);
+        var terrain = Get(Mode.Terrain, 0);
         Set(terrain, Uniform.LayerRepeat01, layers01);
         Set(terrain, Uniform.LayerRepeat23, layers23);
     }
@@ -121,11 +129,12 @@ internal sealed unsafe class SurfaceShader : IDisposable
 
     /// <summary>
     /// Picks the program for a surface and sets what changes from one surface to the next; with a cutout above 0
-    /// the cut-out variant leaves out pixels whose alpha is under it. Returns the program to draw with.
+    /// the cut-out variant leaves out pixels whose alpha is under it, and a lit surface with some smoothness gets
+    /// the glossy variant. Returns the program to draw with.
     /// </summary>
     public Shader SetSurface(Mode mode, float smoothness, Vector4 uvTransform, float alphaCutoff = 0f)
     {
-        var program = Get(mode, alphaCutoff > 0f);
+        var program = Get(mode, (alphaCutoff > 0f ? Cutout : 0) | (smoothness > 0f ? Glossy : 0));
         Set(program, Uniform.AlphaCutoff, alphaCutoff);
         Set(program, Uniform.Smoothness, smoothness);
         Set(program, Uniform.UvTransform, uvTransform);

@@ -2,7 +2,8 @@ namespace Lapline.Platform.Desktop;
 
 /// <summary>
 /// The GLSL of the surface programs. Each program is compiled from this one source with one of LIT, UNLIT, SKY,
-/// TERRAIN or DEPTH defined, and CUTOUT for the variants that leave out see-through pixels.
+/// TERRAIN or DEPTH defined, CUTOUT for the variants that leave out see-through pixels and GLOSSY for lit surfaces
+/// with a highlight.
 /// </summary>
 internal static class SurfaceShaderSource
 {
@@ -113,7 +114,7 @@ internal static class SurfaceShaderSource
             float sunlit = 1.0 - shadowAt(n) * step(0.0001, diffuse);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 color = albedo * (ambient + lightColor * diffuse * sunlit);
-            if (smoothness > 0.0)
+        #ifdef GLOSSY
             {
                 vec3 halfway = normalize(view - lightDirection);
                 float shine = pow(max(dot(n, halfway), 0.0), mix(16.0, 256.0, smoothness));
@@ -121,6 +122,7 @@ internal static class SurfaceShaderSource
                 float fresnel = pow(1.0 - max(dot(n, view), 0.0), 5.0) * smoothness * 0.6;
                 color = mix(color, skyColor(reflect(-view, n)), fresnel);
             }
+        #endif
             return color;
         }
         #endif

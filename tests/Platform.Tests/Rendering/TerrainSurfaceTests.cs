@@ -27,7 +27,9 @@ public sealed class TerrainSurfaceTests
     [Fact]
     public void The_terrain_mesh_spans_the_size_follows_the_heights_and_faces_up()
     {
-        var mesh = TerrainSurface.BuildMesh(Slope());
+        var chunk = Assert.Single(TerrainSurface.BuildChunks(Slope()));
+        var mesh = chunk.levels[0];
+        Assert.Equal(0f, chunk.errors[0]);
         Assert.Equal(15, mesh.vertexCount);
         Assert.Equal(new Vector3(0f, 0f, 0f), mesh.bounds.min);
         Assert.Equal(new Vector3(40f, 8f, 20f), mesh.bounds.max);
@@ -41,6 +43,57 @@ public sealed class TerrainSurfaceTests
         var t = mesh.triangles;
         for (int i = 0; i < t.Length; i += 3)
             Assert.True(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).Y > 0f);
+    }
+
+    /// <summary>33 × 33 grid points, 2 m apart: flat but for one bump of 1 m on the grid point at row 21, column 21.</summary>
+    static TerrainData FlatWithABump()
+    {
+        var data = new TerrainData { size = new Vector3(64f, 10f, 64f) };
+        var heights = new float[33, 33];
+        heights[21, 21] = 1f;
+        data.SetHeights(heights);
+        data.SetAlphamaps(new float[32, 32, 1]);
+        return data;
+    }
+
+    [Fact]
+    public void Chunks_keep_every_grid_point_where_it_matters_and_few_where_the_land_is_flat()
+    {
+        var chunks = TerrainSurface.BuildChunks(FlatWithABump(), chunkCells: 16);
+        Assert.Equal(4, chunks.Count);
+        var flat = chunks[0];
+        var bumpy = chunks[3];
+        // Levels from every point (16 × 16 cells) to one cell across the square.
+        Assert.Equal(5, flat.levels.Count);
+        Assert.All(flat.errors, error => Assert.Equal(0f, error));
+        Assert.Equal(4, flat.LevelFor(0f));
+        // The bump sits on an odd grid point: every coarser level flattens it by its full metre.
+        Assert.Equal(new[] { 0f, 1f, 1f, 1f, 1f }, bumpy.errors);
+        Assert.Equal(0, bumpy.LevelFor(0.5f));
+
+        foreach (var chunk in chunks)
+            foreach (var level in chunk.levels)
+            {
+                // Each level covers the same square and faces up; its skirts hang below, on the inner edges only.
+                Assert.Equal(32f, level.bounds.size.X, 1e-4f);
+                Assert.Equal(32f, level.bounds.size.Z, 1e-4f);
+                Assert.True(level.bounds.min.Y < 0f);
+                Assert.True(chunk.bounds.Contains(level.bounds.center));
+            }
+        var coarsest = flat.levels[4];
+        // Two triangles on top, and one skirt segment (two triangles) on each of the two inner edges.
+        Assert.Equal(2 + 2 * 2, coarsest.triangles.Length / 3);
+        var v = coarsest.vertices;
+        var t = coarsest.triangles;
+        for (int i = 0; i < 6; i += 3)
+            Assert.True(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).Y > 0f);
+        // The skirts face out of the square (towards +x and +z for the corner square at the origin).
+        for (int i = 6; i < t.Length; i += 3)
+        {
+            var normal = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            var middle = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
+            Assert.True(Vector3.Dot(normal, middle - new Vector3(16f, middle.Y, 16f)) > 0f);
+        }
     }
 
     [Fact]
