@@ -88,7 +88,7 @@ internal sealed partial class PhysicsScene
         staticRays.Refresh(staticColliders);
         bool withTriggers = !queryWheel && Physics.queriesHitTriggers;
         staticRays.Cast(origin, direction, length, queryMask, withTriggers, acceptRayShape, out best, out normal, out lambda);
-        var ray = new StaticRay(origin, direction);
+        var ray = new StaticRay(origin, direction, length);
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i].body;

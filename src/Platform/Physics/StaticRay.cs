@@ -2,25 +2,35 @@ using Jitter2.LinearMath;
 
 namespace Lapline.Platform.Physics;
 
-/// <summary>A ray with a unit direction and its inverse worked out once, for the box tests of many shapes.</summary>
+/// <summary>
+/// A ray with a unit direction, at most a given length long, with its inverse direction and the box around it worked
+/// out once, for the box tests of many shapes: most boxes lie clear of the ray's own box and are passed over with a
+/// few comparisons.
+/// </summary>
 internal readonly struct StaticRay
 {
     public readonly JVector origin;
     public readonly JVector direction;
     public readonly JVector inverse;
+    readonly JVector low, high;
 
-    public StaticRay(in JVector origin, in JVector direction)
+    public StaticRay(in JVector origin, in JVector direction, float length)
     {
         this.origin = origin;
         this.direction = direction;
         inverse = new JVector(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+        var end = origin + direction * length;
+        low = new JVector(MathF.Min(origin.X, end.X), MathF.Min(origin.Y, end.Y), MathF.Min(origin.Z, end.Z));
+        high = new JVector(MathF.Max(origin.X, end.X), MathF.Max(origin.Y, end.Y), MathF.Max(origin.Z, end.Z));
     }
 
     static float Inverse(float step) => MathF.Abs(step) < 1e-12f ? float.PositiveInfinity : 1f / step;
 
-    /// <summary>Whether the ray's first length metres pass through the box (slab test).</summary>
+    /// <summary>Whether the ray's first length metres (no more than it was made with) pass through the box (slab test).</summary>
     public bool Touches(in JBoundingBox box, float length)
     {
+        if (box.Max.X < low.X || box.Min.X > high.X || box.Max.Z < low.Z || box.Min.Z > high.Z || box.Max.Y < low.Y || box.Min.Y > high.Y)
+            return false;
         float enter = 0f, leave = length;
         return Slab(origin.X, direction.X, inverse.X, box.Min.X, box.Max.X, ref enter, ref leave)
             && Slab(origin.Y, direction.Y, inverse.Y, box.Min.Y, box.Max.Y, ref enter, ref leave)

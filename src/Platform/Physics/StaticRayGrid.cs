@@ -154,7 +154,7 @@ internal sealed class StaticRayGrid
     public bool Cast(in JVector origin, in JVector direction, float length, int layerMask, bool withTriggers,
         Func<RigidBodyShape, bool> accept, out RigidBodyShape? hitShape, out JVector hitNormal, out float hitLambda)
     {
-        var ray = new StaticRay(origin, direction);
+        var ray = new StaticRay(origin, direction, length);
         hitShape = null;
         hitNormal = JVector.Zero;
         hitLambda = length;
