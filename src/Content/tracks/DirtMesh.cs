@@ -4,9 +4,9 @@ using Lapline.Platform.Rendering;
 namespace Lapline.Content.Tracks;
 
 /// <summary>
-/// The dirt the ground's texture layers put beside the track, drawn again as ribbons just above the terrain (following its height) so its
-/// edges follow the track smoothly instead of the terrain's cells: a strip beyond the back of each wall, and a wide
-/// one inside the inner wall when the infield is dirt. Where the pit road runs the infield ribbon starts beyond its
+/// The dirt beside the track, as ribbons just above the land (following its height) whose edges follow the track
+/// smoothly instead of the land's cells: a strip beyond the back of each wall, drawn by the ribbons alone, and a wide
+/// one inside the inner wall when the infield is dirt, over the land's own dirt there. Where the pit road runs the infield ribbon starts beyond its
 /// outer edge (or, a plain strip, is left out), so no dirt lies under the paving to show through it.
 /// </summary>
 public static class DirtMesh

@@ -188,12 +188,13 @@ public sealed class GroundShape
         return MathX.Clamp01(0.5f + sum / weight * 1.6f);
     }
 
-    /// <summary>Dirt in a band along the outside of the walls and, on a dirt infield, a wide band inside the inner wall.</summary>
-    static float DirtWeight(bool inside, float beyondTrack, bool dirtInfield)
-    {
-        if (beyondTrack < dirtBand) return 1f;
-        return inside && dirtInfield && beyondTrack < infieldDirtBand ? 1f : 0f;
-    }
+    /// <summary>
+    /// On a dirt infield, dirt in a wide band inside the inner wall. The narrow strips behind the walls are left to the
+    /// dirt ribbons alone: painted into the land's cells as well, they bled out over a cell each way into a reddish
+    /// blur round the whole track seen from above.
+    /// </summary>
+    static float DirtWeight(bool inside, float beyondTrack, bool dirtInfield) =>
+        inside && dirtInfield && beyondTrack < infieldDirtBand ? 1f : 0f;
 
     static List<T> Sparse<T>(ReadOnlySpan<T> points, int every)
     {

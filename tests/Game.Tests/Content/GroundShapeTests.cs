@@ -6,13 +6,13 @@ namespace Lapline.Game.Tests.Content;
 public class GroundShapeTests
 {
     /// <summary>
-    /// Every cell's layers add up to one, dirt lines the walls, and both grasses cover a real share of the land, so
-    /// neither one's tile repeats across the whole view from above.
+    /// Every cell's layers add up to one and both grasses cover a real share of the land, so neither one's tile
+    /// repeats across the whole view from above.
     /// </summary>
     [Theory]
     [InlineData("F1")]
     [InlineData("F5")]
-    public void The_land_mixes_two_grasses_and_keeps_dirt_by_the_walls(string scene)
+    public void The_land_mixes_two_grasses_in_layers_that_add_up_to_one(string scene)
     {
         var ground = new GroundShape(new TrackLayout(TrackDataFile.Load(scene)));
         int rows = ground.weights.GetLength(0), columns = ground.weights.GetLength(1);
