@@ -45,9 +45,10 @@ internal sealed unsafe partial class SceneRenderer
             var pose = RenderPose.ModelMatrix(renderer.transform);
             if (!shadowMap.casterVolume.CanSee(mesh.bounds, pose, out _)) continue;
             var model = Matrix4x4.Transpose(pose);
-            foreach (var part in meshes.Get(mesh))
+            var (drawn, materials) = merged.For(renderer, mesh);
+            foreach (var part in meshes.Get(drawn))
             {
-                var material = renderer.MaterialFor(part.subMesh);
+                var material = MaterialOf(materials, part.subMesh);
                 if (material == null || material.isTransparent || !material.isLit) continue;
                 bool cutout = material.isCutout;
                 SetMaterialMap(cutout && material.mainTexture != null ? textures.Get(material.mainTexture) : whiteTexture, material.color);

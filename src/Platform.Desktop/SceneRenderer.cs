@@ -21,14 +21,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>A surface waiting to be drawn in order of its distance from the eye.</summary>
     readonly struct QueuedPart
     {
-        public readonly MeshRenderer renderer;
+        public readonly EngineMaterial material;
         public readonly GpuMeshCache.Part part;
         public readonly Matrix4x4 model;
         public readonly float distance;
 
-        public QueuedPart(MeshRenderer renderer, GpuMeshCache.Part part, Matrix4x4 model, float distance)
+        public QueuedPart(EngineMaterial material, GpuMeshCache.Part part, Matrix4x4 model, float distance)
         {
-            this.renderer = renderer;
+            this.material = material;
             this.part = part;
             this.model = model;
             this.distance = distance;
@@ -42,6 +42,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     readonly SurfaceShader shader = new();
     readonly GpuMeshCache meshes = new();
+    readonly MergedSurfaceCache merged = new();
     readonly GpuTextureCache textures = new();
     /// <summary>The pictures on the GPU, shared with the UI painter so a texture is uploaded once.</summary>
     internal GpuTextureCache textureCache => textures;
@@ -89,6 +90,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         ForgetUnusedTerrains();
         ForgetUnusedStillPictures();
         meshes.EndFrame();
+        merged.EndFrame();
         textures.EndFrame();
     }
 
@@ -226,7 +228,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (mesh == null || mesh.vertexCount == 0) continue;
             // Fetching before the visibility test uploads what is off screen too, so nothing hitches into view later
             // and nothing the scene still holds is freed as idle.
-            var parts = meshes.Get(mesh);
+            var (drawn, materials) = merged.For(renderer, mesh);
+            var parts = meshes.Get(drawn);
             var model = RenderPose.ModelMatrix(renderer.transform);
             if (!Takes(renderer, camera, selection) || !view.CanSee(mesh.bounds, model, out float distance))
             {
@@ -235,17 +238,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
             foreach (var part in parts)
             {
-                var material = renderer.MaterialFor(part.subMesh);
+                var material = MaterialOf(materials, part.subMesh);
                 if (material == null) continue;
-                if (material.isTransparent) transparent.Add(new QueuedPart(renderer, part, model, distance));
-                else opaque.Add(new QueuedPart(renderer, part, model, distance));
+                if (material.isTransparent) transparent.Add(new QueuedPart(material, part, model, distance));
+                else opaque.Add(new QueuedPart(material, part, model, distance));
             }
         }
         // Nearest first, so a software rasteriser's depth test skips the shading of what nearer surfaces hide.
         opaque.Sort(NearestFirst);
-        foreach (var item in opaque) DrawPart(item.part, item.renderer.MaterialFor(item.part.subMesh)!, item.model);
+        foreach (var item in opaque) DrawPart(item.part, item.material, item.model);
         opaque.Clear();
     }
+
+    /// <summary>The material of a sub-mesh: the last one serves any sub-meshes past the end of the list.</summary>
+    static EngineMaterial? MaterialOf(EngineMaterial[] materials, int subMesh) =>
+        materials.Length == 0 ? null : materials[System.Math.Min(subMesh, materials.Length - 1)];
 
     void KeepTexturesLoaded(MeshRenderer renderer)
     {
@@ -258,11 +265,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (transparent.Count == 0) return;
         transparent.Sort(FarthestFirst);
         Rlgl.DisableDepthMask();
-        foreach (var item in transparent)
-        {
-            var material = item.renderer.MaterialFor(item.part.subMesh);
-            if (material != null) DrawPart(item.part, material, item.model);
-        }
+        foreach (var item in transparent) DrawPart(item.part, item.material, item.model);
         Rlgl.EnableDepthMask();
         transparent.Clear();
     }

@@ -58,26 +58,31 @@ public static class CameraMath
     {
         var p = ToCameraSpace(worldPoint, cameraPosition, cameraRotation);
         float tanHalf = MathF.Tan(fieldOfViewDegrees * MathX.Deg2Rad * 0.5f);
-        float aspect = pixelRect.height > 0f ? pixelRect.width / pixelRect.height : 1f;
         // Points behind the camera keep a mirrored position, as a projection through the eye would give them.
         float depth = MathF.Abs(p.Z) < 1e-6f ? 1e-6f : p.Z;
-        float ndcX = p.X / (depth * tanHalf * aspect);
-        float ndcY = p.Y / (depth * tanHalf);
-        return new Vector3(
-            pixelRect.x + (ndcX + 1f) * 0.5f * pixelRect.width,
-            pixelRect.y + (1f - ndcY) * 0.5f * pixelRect.height,
-            p.Z);
+        return ToPixels(p.X / (depth * tanHalf * AspectOf(pixelRect)), p.Y / (depth * tanHalf), p.Z, pixelRect);
     }
+
+    static float AspectOf(Rect pixelRect) => pixelRect.height > 0f ? pixelRect.width / pixelRect.height : 1f;
+
+    /// <summary>Normalised device coordinates (−1..1, y up) to pixels from the top left; z passes through.</summary>
+    static Vector3 ToPixels(float ndcX, float ndcY, float z, Rect pixelRect) => new(
+        pixelRect.x + (ndcX + 1f) * 0.5f * pixelRect.width,
+        pixelRect.y + (1f - ndcY) * 0.5f * pixelRect.height,
+        z);
+
+    /// <summary>A screen point in pixels from the top left as normalised device coordinates (−1..1, y up).</summary>
+    static Vector2 ToNdc(Vector2 screenPoint, Rect pixelRect) => new(
+        pixelRect.width > 0f ? (screenPoint.X - pixelRect.x) / pixelRect.width * 2f - 1f : 0f,
+        pixelRect.height > 0f ? 1f - (screenPoint.Y - pixelRect.y) / pixelRect.height * 2f : 0f);
 
     /// <summary>The world ray from the camera through a screen point in pixels from the top left.</summary>
     public static Ray ScreenToRay(Vector2 screenPoint, Vector3 cameraPosition, Quaternion cameraRotation,
         float fieldOfViewDegrees, Rect pixelRect)
     {
         float tanHalf = MathF.Tan(fieldOfViewDegrees * MathX.Deg2Rad * 0.5f);
-        float aspect = pixelRect.height > 0f ? pixelRect.width / pixelRect.height : 1f;
-        float ndcX = pixelRect.width > 0f ? (screenPoint.X - pixelRect.x) / pixelRect.width * 2f - 1f : 0f;
-        float ndcY = pixelRect.height > 0f ? 1f - (screenPoint.Y - pixelRect.y) / pixelRect.height * 2f : 0f;
-        var local = Vector3.Normalize(new Vector3(ndcX * tanHalf * aspect, ndcY * tanHalf, 1f));
+        var ndc = ToNdc(screenPoint, pixelRect);
+        var local = Vector3.Normalize(new Vector3(ndc.X * tanHalf * AspectOf(pixelRect), ndc.Y * tanHalf, 1f));
         return new Ray(cameraPosition, Vector3.Transform(local, Quaternion.Normalize(cameraRotation)));
     }
 
@@ -89,23 +94,16 @@ public static class CameraMath
         float halfHeight, Rect pixelRect)
     {
         var p = ToCameraSpace(worldPoint, cameraPosition, cameraRotation);
-        float aspect = pixelRect.height > 0f ? pixelRect.width / pixelRect.height : 1f;
-        float ndcX = p.X / (halfHeight * aspect), ndcY = p.Y / halfHeight;
-        return new Vector3(
-            pixelRect.x + (ndcX + 1f) * 0.5f * pixelRect.width,
-            pixelRect.y + (1f - ndcY) * 0.5f * pixelRect.height,
-            p.Z);
+        return ToPixels(p.X / (halfHeight * AspectOf(pixelRect)), p.Y / halfHeight, p.Z, pixelRect);
     }
 
     /// <summary>The ray of an orthographic camera through a screen point: from the camera's plane, along its forward.</summary>
     public static Ray OrthographicScreenToRay(Vector2 screenPoint, Vector3 cameraPosition, Quaternion cameraRotation,
         float halfHeight, Rect pixelRect)
     {
-        float aspect = pixelRect.height > 0f ? pixelRect.width / pixelRect.height : 1f;
-        float ndcX = pixelRect.width > 0f ? (screenPoint.X - pixelRect.x) / pixelRect.width * 2f - 1f : 0f;
-        float ndcY = pixelRect.height > 0f ? 1f - (screenPoint.Y - pixelRect.y) / pixelRect.height * 2f : 0f;
+        var ndc = ToNdc(screenPoint, pixelRect);
         var rotation = Quaternion.Normalize(cameraRotation);
-        var offset = new Vector3(ndcX * halfHeight * aspect, ndcY * halfHeight, 0f);
+        var offset = new Vector3(ndc.X * halfHeight * AspectOf(pixelRect), ndc.Y * halfHeight, 0f);
         return new Ray(cameraPosition + Vector3.Transform(offset, rotation), Vector3.Transform(Vector3.UnitZ, rotation));
     }
 
