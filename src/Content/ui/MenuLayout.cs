@@ -1,4 +1,5 @@
 using Lapline.Game.Frontend;
+using Lapline.Game.Profile;
 using Lapline.Platform.Math;
 using Lapline.Platform.Ui;
 
@@ -72,7 +73,12 @@ public static partial class MenuLayout
             "Another copy of the game is using your data folder: nothing you do in this copy is saved.", 20f, MenuLook.accent, "FolderInUse");
         menu.txtFolderInUse.bold = true;
         menu.txtFolderInUse.sceneObject.SetActive(false);
-        MenuLook.Text(card, y + 140f, 110f, "Sign with a team and race a season of five events, or pick any car you own for a single race.",
+        menu.txtSaveUnreadable = MenuLook.Text(card, y + 70f, 84f,
+            "Your saved career could not be read: this run starts afresh and keeps the old file as " + pd.SaveFileName + ".bad.",
+            20f, MenuLook.accent, "SaveUnreadable");
+        menu.txtSaveUnreadable.bold = true;
+        menu.txtSaveUnreadable.sceneObject.SetActive(false);
+        MenuLook.Text(card, y + 164f, 96f, "Sign with a team and race a season of five events, or pick any car you own for a single race.",
             22f, UiStyle.dimTextColor, "About");
         return screen;
     }

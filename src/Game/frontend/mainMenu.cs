@@ -65,6 +65,8 @@ public sealed partial class mainMenu : Component
     public SceneObject[] messages = Array.Empty<SceneObject>();
     /// <summary>The line that tells the player this copy saves nothing, as another copy of the game holds the data folder.</summary>
     public Label? txtFolderInUse;
+    /// <summary>The line that tells the player their save could not be read, so this run began afresh and keeps it.</summary>
+    public Label? txtSaveUnreadable;
     /// <summary>The menu's music, its volume from the "Music" setting.</summary>
     public AudioSource? music;
 
@@ -95,6 +97,8 @@ public sealed partial class mainMenu : Component
         StartUp(profile);
         // The log alone would leave the player believing this copy keeps what they do.
         SetShown(txtFolderInUse?.sceneObject, FolderClaim.inUseElsewhere);
+        // An empty career with nothing said would look like a lost one.
+        SetShown(txtSaveUnreadable?.sceneObject, profile.saveUnreadable && !FolderClaim.inUseElsewhere);
         ApplyStoredOptions();
         showBanner();
     }

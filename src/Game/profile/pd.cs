@@ -77,6 +77,9 @@ public sealed class pd : Component
     // never replaced by the empty profile the start-up began with.
     GuardedFile? saveFile;
 
+    /// <summary>The save file stood there but could not be read at start-up: this run began afresh beside it.</summary>
+    public bool saveUnreadable { get; private set; }
+
     /// <summary>The save file: the app's data folder, the directory separator and the file name.</summary>
     public static string savePath => AppData.folder + Path.DirectorySeparatorChar + SaveFileName;
 
@@ -126,7 +129,21 @@ public sealed class pd : Component
     public void load()
     {
         saveFile = new GuardedFile(savePath, "The save file", LargestSaveFile);
-        var bytes = saveFile.Read();
+        saveUnreadable = false;
+        try
+        {
+            LoadFrom(saveFile);
+        }
+        catch (Exception e) when (e is UnreadableFileException or SaveFormatException or SaveRootException)
+        {
+            saveUnreadable = true;
+            throw;
+        }
+    }
+
+    void LoadFrom(GuardedFile file)
+    {
+        var bytes = file.Read();
         if (bytes == null)
         {
             league = null;
@@ -143,7 +160,7 @@ public sealed class pd : Component
             Log.Info(DeserializeFailurePrefix + e.Message);
             throw;
         }
-        saveFile.Accept();
+        file.Accept();
         CopyFrom(saved);
         AddFreeUnlocks();
     }

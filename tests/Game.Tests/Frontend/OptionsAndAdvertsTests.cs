@@ -133,4 +133,17 @@ public sealed class OptionsAndAdvertsTests
         Assert.True(game.Shows(mainMenu.MainPanel));
         Assert.Contains("nothing you do in this copy is saved", game.Text("FolderInUse").text);
     }
+
+    [Fact]
+    public void A_save_that_could_not_be_read_is_named_on_the_main_panel_and_a_good_one_is_not()
+    {
+        using var game = new MenuFixture();
+        Assert.False(game.menu.txtSaveUnreadable!.isShown);
+        game.run.Quit();
+        File.WriteAllText(game.run.savePath, "not a save");
+        game.Launch();
+        Assert.True(game.Shows(mainMenu.MainPanel));
+        Assert.Contains("could not be read", game.Text("SaveUnreadable").text);
+        Assert.False(game.menu.txtFolderInUse!.isShown);
+    }
 }
