@@ -264,9 +264,14 @@ public sealed class SceneryBuilder
         Add("CrashCushions", cushions.Build("CrashCushions"), TrackMaterials.Paint("Cushion", Color.white));
     }
 
-    /// <summary>The starter's stand: a gantry over the finish line with a box for the flagman.</summary>
+    /// <summary>The starter's stand: a gantry over the finish line with a box for the flagman, or a tower beside it.</summary>
     void FlagStand()
     {
+        if (layout.data.scenery.flagStand == "tower")
+        {
+            FlagTower();
+            return;
+        }
         var builder = new MeshBuilder();
         float left = line.road.leftEdge - WallMesh.thickness - 0.4f, right = line.road.rightEdge + WallMesh.thickness + 0.4f;
         var station = line.At(0f);
@@ -279,6 +284,26 @@ public sealed class SceneryBuilder
         var beam = Primitives.Box(new Vector3(right - left, 0.8f, 0.8f));
         builder.AddMesh(beam, frame * Matrix4x4.CreateTranslation((a + b) * 0.5f + Vector3.UnitY * height));
         builder.AddMesh(Primitives.Box(new Vector3(3f, 1.6f, 2f)), frame * Matrix4x4.CreateTranslation(b - station.right * 2.5f + Vector3.UnitY * (height + 1.2f)));
+        Add("FlagStand", builder.Build("FlagStand"), TrackMaterials.Paint("FlagStand", accent));
+    }
+
+    /// <summary>
+    /// The starter's box on a post beyond the outside wall at the line, leaning out towards the track under a flat roof,
+    /// so the flagman looks down the straight without a beam across it.
+    /// </summary>
+    void FlagTower()
+    {
+        var builder = new MeshBuilder();
+        var station = line.At(0f);
+        float postOffset = WallBack(outsideSign) + 1.2f;
+        const float height = 6.5f;
+        var foot = Ground(0f, outsideSign * postOffset, 0f);
+        var towardsTrack = -station.right * outsideSign;
+        Primitives.AddBox(builder, foot + Vector3.UnitY * (height - footing) * 0.5f, new Vector3(0.6f, height + footing, 0.6f));
+        var frame = Matrix4x4.CreateRotationY(MathF.Atan2(station.forward.X, station.forward.Z)) *
+                    Matrix4x4.CreateTranslation(foot + towardsTrack * 0.9f + Vector3.UnitY * (height + 1.1f));
+        builder.AddMesh(Primitives.Box(new Vector3(2.6f, 2.2f, 2.4f)), frame);
+        builder.AddMesh(Primitives.Box(new Vector3(3.4f, 0.25f, 3.2f)), Matrix4x4.CreateTranslation(0f, 1.25f, 0f) * frame);
         Add("FlagStand", builder.Build("FlagStand"), TrackMaterials.Paint("FlagStand", accent));
     }
 

@@ -24,10 +24,16 @@ public sealed class SceneryData
     public string accent { get; init; } = "#c81e1e";
     /// <summary>"green" or "dry": how lush the rough grass around the venue is.</summary>
     public string land { get; init; } = "green";
+    /// <summary>
+    /// Where the starter stands: "gantry" (a beam over the finish line with the flagman's box on it) or "tower" (a box on
+    /// a post beyond the outside wall, leaning out over the line, as at a small track).
+    /// </summary>
+    public string flagStand { get; init; } = "gantry";
     /// <summary>What else the venue has, each at most once: "lake", "campers", "haulers", "trees", "parking".</summary>
     public string[] extras { get; init; } = Array.Empty<string>();
 
     public static readonly string[] times = { "day", "evening", "night" };
+    public static readonly string[] flagStands = { "gantry", "tower" };
     public static readonly string[] extraKinds = { "lake", "campers", "haulers", "trees", "parking" };
 
     public bool Has(string extra) => Array.IndexOf(extras, extra) >= 0;

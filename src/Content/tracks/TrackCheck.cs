@@ -135,6 +135,8 @@ public static class TrackCheck
         if (Array.IndexOf(SceneryData.times, scenery.time) < 0)
             problems.Add($"scenery.time \"{scenery.time}\" is not one of {string.Join(", ", SceneryData.times)}");
         if (scenery.land is not ("green" or "dry")) problems.Add($"scenery.land \"{scenery.land}\" is not green or dry");
+        if (Array.IndexOf(SceneryData.flagStands, scenery.flagStand) < 0)
+            problems.Add($"scenery.flagStand \"{scenery.flagStand}\" is not one of {string.Join(", ", SceneryData.flagStands)}");
         foreach (var extra in scenery.extras)
             if (Array.IndexOf(SceneryData.extraKinds, extra) < 0)
                 problems.Add($"scenery.extras: \"{extra}\" is not one of {string.Join(", ", SceneryData.extraKinds)}");

@@ -67,6 +67,7 @@ public class TrackDataTests
     [InlineData("\"scenery\": { }", "\"scenery\": { \"pitWall\": [-200, 500] }", "more than three quarters of the lap")]
     [InlineData("\"scenery\": { }", "\"scenery\": { \"time\": \"dawn\" }", "scenery.time \"dawn\" is not one of day, evening, night")]
     [InlineData("\"scenery\": { }", "\"scenery\": { \"accent\": \"red\" }", "scenery.accent: \"red\" is not a #rrggbb colour")]
+    [InlineData("\"scenery\": { }", "\"scenery\": { \"flagStand\": \"pole\" }", "scenery.flagStand \"pole\" is not one of gantry, tower")]
     [InlineData("\"scenery\": { }", "\"scenery\": { \"extras\": [\"lake\", \"castle\"] }", "scenery.extras: \"castle\" is not one of")]
     [InlineData("\"scenery\"", "\"brakeZones\": [ { \"at\": 40, \"length\": 20, \"targetSpeed\": 20, \"brakeAmount\": 2 } ], \"scenery\"", "brake amount 2 is outside 0..1")]
     [InlineData("{ \"straight\": 150 }", "{ \"straight\": 150, \"rise\": 4 }", "the sections rise 4 m in all, not 0")]
