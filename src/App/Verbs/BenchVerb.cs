@@ -32,13 +32,15 @@ public static class BenchVerb
         Console.WriteLine($"bench drivers: {BenchRace.drivers}");
         int result = 0;
         if (options.window) result = BenchWindow.Run(options);
-        // As the game does at start-up, the sounds are made on other threads; the player meets the first track
-        // after the menus, when they are long made, so the bench waits for them rather than time its first load
-        // against the synthesis of every sound.
-        var sounds = Stopwatch.StartNew();
+        // As the game does at start-up, the sounds are made and the code compiled on other threads; the player
+        // meets the first track after the menus, when both are long done, so the bench waits for them rather than
+        // time its first load against them.
+        var ahead = Stopwatch.StartNew();
         Content.Audio.GameAudio.PrepareInBackground();
+        GameCode.WarmUp();
         Content.Audio.GameAudio.WaitUntilPrepared();
-        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"sounds made ahead in: {sounds.Elapsed.TotalMilliseconds:0} ms"));
+        CodeWarmUp.WaitUntilDone();
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"sounds made and code compiled ahead in: {ahead.Elapsed.TotalMilliseconds:0} ms"));
         foreach (var track in options.tracks) Headless(track, options);
         return result;
     }

@@ -5,6 +5,7 @@ using Lapline.Content.Audio;
 using Lapline.Game.Profile;
 using Lapline.Platform.Core;
 using Lapline.Platform.Desktop;
+using Lapline.Platform.Hosting;
 
 namespace Lapline.App.Verbs;
 
@@ -22,6 +23,7 @@ public static class BenchWindow
     {
         // As the game does before it opens its window.
         GameAudio.PrepareInBackground();
+        GameCode.WarmUp();
         DesktopHost opened;
         try
         {
@@ -40,6 +42,11 @@ public static class BenchWindow
         for (int i = 0; i < LongestStartFrames && Scenes.active.name != gameload.MenuScene; i++) host.RunFrames(1);
         host.RunFrames(1);
         figures.Print("start-up to menu first frame", (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds, "ms", "0");
+        // The player meets the first track after the menus, by when the sounds are made and the code compiled.
+        var ahead = Stopwatch.StartNew();
+        GameAudio.WaitUntilPrepared();
+        CodeWarmUp.WaitUntilDone();
+        figures.Print("wait after the menu for sounds and code made ahead", ahead.Elapsed.TotalMilliseconds, "ms", "0");
         foreach (var track in options.tracks) Race(host, track, options);
         return 0;
     }

@@ -27,9 +27,10 @@ public static class PlayVerb
             return 2;
         }
         GameContent.Register();
-        // The music and sounds are made on other threads while the window opens, instead of holding up the menu
-        // and the first race.
+        // The music and sounds are made, and the game's code compiled, on other threads while the window opens and
+        // the menus show, instead of holding up the menu and the first race.
         Lapline.Content.Audio.GameAudio.PrepareInBackground();
+        GameCode.WarmUp();
         DesktopHost host;
         try
         {

@@ -1,0 +1,75 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Lapline.Platform.Hosting;
+
+/// <summary>
+/// Compiles the game's own code ahead, on a background thread, while the menus show: otherwise each method is
+/// compiled the first time it runs, and most of a track's first load went on compiling the code that builds it.
+/// Generic methods and methods of generic types are left to their first call (they need their type arguments); a
+/// method that cannot be compiled ahead is simply left too.
+/// </summary>
+public static class CodeWarmUp
+{
+    static Task? running;
+
+    /// <summary>
+    /// Starts compiling every method of the given assemblies, once per process. Only the game's own: compiled
+    /// ahead, a method cannot count on the classes it uses being set up already, and the physics library's inner
+    /// loops ran a fifth slower for it.
+    /// </summary>
+    public static void StartInBackground(params Assembly[] assemblies)
+    {
+        if (running != null) return;
+        var thread = new TaskCompletionSource();
+        running = thread.Task;
+        new Thread(() =>
+        {
+            try
+            {
+                foreach (var assembly in assemblies) Compile(assembly);
+            }
+            finally
+            {
+                thread.SetResult();
+            }
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Code warm-up" }.Start();
+    }
+
+    /// <summary>Waits for the warm-up to finish (at once when none was started).</summary>
+    public static void WaitUntilDone() => running?.Wait();
+
+    static void Compile(Assembly assembly)
+    {
+        Type[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException partly)
+        {
+            types = partly.Types.Where(t => t != null).ToArray()!;
+        }
+        const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(Declared)) Prepare(method);
+            foreach (var constructor in type.GetConstructors(Declared)) Prepare(constructor);
+        }
+    }
+
+    static void Prepare(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) return;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            // Left to be compiled when it first runs, as it would have been anyway.
+        }
+    }
+}
