@@ -33,8 +33,9 @@ public sealed class DesktopHost : GameHost
 
     /// <summary>The OpenGL renderer drawing the window, as its driver names it.</summary>
     public string rendererDescription { get; }
-    /// <summary>Whether the window smooths edges by multisampling (see <see cref="AntiAliasing"/>).</summary>
-    public bool multisampled { get; }
+    /// <summary>How the window smooths edges (see <see cref="AntiAliasing"/>).</summary>
+    public AntiAliasing.Method antiAliasing { get; }
+    readonly EdgeFilter? edgeFilter;
 
     /// <summary>Times the game's update, each drawing pass, the UI and the swap when switched on.</summary>
     public PassTimer passTimer => renderer.passTimer;
@@ -68,8 +69,8 @@ public sealed class DesktopHost : GameHost
         OpenWindow(width, height, flags);
         rendererDescription = GraphicsDriver.RendererName();
         // Which renderer draws is only known once a window is open: reopen it multisampled where that is wanted.
-        multisampled = AntiAliasing.WantsMultisampling(AntiAliasing.Choice(), rendererDescription);
-        if (multisampled)
+        antiAliasing = AntiAliasing.MethodFor(AntiAliasing.Choice(), rendererDescription);
+        if (antiAliasing == AntiAliasing.Method.Multisample)
         {
             Raylib.CloseWindow();
             OpenWindow(width, height, flags | ConfigFlags.Msaa4xHint);
@@ -81,6 +82,7 @@ public sealed class DesktopHost : GameHost
         Application.urlOpener = BrowserLauncher.Open;
         fonts = new FontLibrary();
         renderer = new SceneRenderer(fonts);
+        if (antiAliasing == AntiAliasing.Method.EdgeFilter) edgeFilter = new EdgeFilter();
         painter = new RaylibUiPainter(fonts, renderer.textureCache);
         // A picture asked for before this window existed is not one of this window's.
         ScreenCapture.TakeRequest();
@@ -136,8 +138,18 @@ public sealed class DesktopHost : GameHost
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         passTimer.Mark("game update");
         Raylib.BeginDrawing();
-        renderer.Draw(world, screen);
-        passTimer.Mark("other drawing");
+        if (edgeFilter != null)
+        {
+            renderer.Draw(world, screen, edgeFilter.Target(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+            passTimer.Mark("other drawing");
+            edgeFilter.DrawToWindow(screen);
+            passTimer.Mark("edge filter");
+        }
+        else
+        {
+            renderer.Draw(world, screen);
+            passTimer.Mark("other drawing");
+        }
         painter.Begin();
         UiSystem.Paint(world, painter, gui);
         painter.End();
@@ -176,6 +188,7 @@ public sealed class DesktopHost : GameHost
             disposed = true;
             AudioDevice.Close();
             renderer.Dispose();
+            edgeFilter?.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();
             Application.isHeadless = true;

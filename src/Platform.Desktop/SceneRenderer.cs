@@ -75,9 +75,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         };
     }
 
-    /// <summary>Draws every enabled camera of the world into the window, whose size is given in pixels.</summary>
-    public void Draw(SceneWorld world, Vector2 screenSize)
+    RenderTexture2D? output;
+
+    /// <summary>
+    /// Draws every enabled camera of the world into the window, whose size is given in pixels, or into a picture of
+    /// the same size (for a filter to copy to the window afterwards).
+    /// </summary>
+    public void Draw(SceneWorld world, Vector2 screenSize, RenderTexture2D? into = null)
     {
+        output = into;
+        ResumeOutput();
         var registry = world.ServiceIfAny<RenderRegistry>();
         if (registry == null || registry.cameras.Count == 0)
         {
@@ -87,6 +94,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             foreach (var camera in registry.camerasByDepth) DrawCamera(camera, registry, screenSize);
         }
+        if (output != null) Raylib.EndTextureMode();
+        output = null;
         ForgetUnusedTerrains();
         ForgetUnusedStillPictures();
         meshes.EndFrame();
@@ -113,6 +122,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             passTimer.Mark(name, "shadow map");
         }
         bool pictured = camera.picturesStillScenery && EnsureStillPicture(camera, registry);
+        if (shadowed || pictured) ResumeOutput();
 
         Clear(camera, pixels, screenSize);
         passTimer.Mark(name, "clear");
@@ -169,6 +179,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawParticles(registry, camera, rotation, live);
         DrawTextMeshes(registry, camera, rotation, live);
         passTimer.Mark(name, "live layers");
+    }
+
+    /// <summary>Draws into the frame's picture again after a pass that drew into a picture of its own.</summary>
+    void ResumeOutput()
+    {
+        if (output is { } picture) Raylib.BeginTextureMode(picture);
     }
 
     void Clear(EngineCamera camera, Math.Rect pixels, Vector2 screenSize)

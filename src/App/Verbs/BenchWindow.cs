@@ -37,7 +37,12 @@ public static class BenchWindow
         using var host = opened;
         var figures = new BenchFigures("window");
         figures.Note("renderer", host.rendererDescription);
-        figures.Note("anti-aliasing", host.multisampled ? "4x multisampling" : "none");
+        figures.Note("anti-aliasing", host.antiAliasing switch
+        {
+            AntiAliasing.Method.Multisample => "4x multisampling",
+            AntiAliasing.Method.EdgeFilter => "edge filter",
+            _ => "none",
+        });
         host.LoadSceneNow(GameContent.startScene);
         for (int i = 0; i < LongestStartFrames && Scenes.active.name != gameload.MenuScene; i++) host.RunFrames(1);
         host.RunFrames(1);
