@@ -47,6 +47,7 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
         world.BroadPhaseFilter = new PairFilter(this);
         world.NarrowPhaseFilter = new ContactFilter(this);
         CreateQueryFilters();
+        RehearseOnce();
     }
 
     public static PhysicsScene Of(SceneWorld world) => world.Service<PhysicsScene>();
