@@ -2,6 +2,7 @@ using System.Numerics;
 using Lapline.Platform.Rendering;
 using Raylib_cs;
 using EngineCamera = Lapline.Platform.Rendering.Camera;
+using EngineMesh = Lapline.Platform.Rendering.Mesh;
 
 namespace Lapline.Platform.Desktop;
 
@@ -32,8 +33,8 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>
-    /// Every opaque and cut-out surface of a renderer that casts shadows onto the map's square, depth only; only
-    /// cut-out surfaces read their picture, for the holes.
+    /// Every renderer that casts shadows onto the map's square, depth only: its shadow stand-in where it has one,
+    /// else its opaque and cut-out surfaces.
     /// </summary>
     void DrawShadowCasters()
     {
@@ -43,21 +44,45 @@ internal sealed unsafe partial class SceneRenderer
             var mesh = renderer.mesh;
             if (mesh == null || mesh.vertexCount == 0 || !renderer.castShadows) continue;
             var pose = RenderPose.ModelMatrix(renderer.transform);
-            if (!shadowMap.casterVolume.CanSee(mesh.bounds, pose, out _)) continue;
+            var caster = renderer.shadowMesh ?? mesh;
+            if (!shadowMap.casterVolume.CanSee(caster.bounds, pose, out _)) continue;
             var model = Matrix4x4.Transpose(pose);
-            var (drawn, materials) = merged.For(renderer, mesh);
-            foreach (var part in meshes.Get(drawn))
-            {
-                var material = MaterialOf(materials, part.subMesh);
-                if (material == null || material.isTransparent || !material.isLit) continue;
-                bool cutout = material.isCutout;
-                SetMaterialMap(cutout && material.mainTexture != null ? textures.Get(material.mainTexture) : whiteTexture, material.color);
-                gpuMaterial.Shader = shader.SetSurface(SurfaceShader.Mode.Depth, 0f,
-                    new Vector4(material.textureScale.X, material.textureScale.Y, material.textureOffset.X, material.textureOffset.Y),
-                    cutout ? material.alphaCutoff : 0f);
-                Submit(part.mesh, model);
-            }
+            if (renderer.shadowMesh == null) CastSurfaces(renderer, mesh, model);
+            else if (HasSolidSurface(renderer)) CastStandIn(caster, model);
         }
+    }
+
+    /// <summary>A renderer's own opaque and cut-out surfaces, the cut-out ones reading their picture for the holes.</summary>
+    void CastSurfaces(MeshRenderer renderer, EngineMesh mesh, Matrix4x4 model)
+    {
+        var (drawn, materials) = merged.For(renderer, mesh);
+        foreach (var part in meshes.Get(drawn))
+        {
+            var material = MaterialOf(materials, part.subMesh);
+            if (material == null || material.isTransparent || !material.isLit) continue;
+            bool cutout = material.isCutout;
+            SetMaterialMap(cutout && material.mainTexture != null ? textures.Get(material.mainTexture) : whiteTexture, material.color);
+            gpuMaterial.Shader = shader.SetSurface(SurfaceShader.Mode.Depth, 0f,
+                new Vector4(material.textureScale.X, material.textureScale.Y, material.textureOffset.X, material.textureOffset.Y),
+                cutout ? material.alphaCutoff : 0f);
+            Submit(part.mesh, model);
+        }
+    }
+
+    /// <summary>Whether any of a renderer's surfaces would cast: a faded (see-through) car casts no shadow.</summary>
+    static bool HasSolidSurface(MeshRenderer renderer)
+    {
+        foreach (var material in renderer.materials)
+            if (material != null && !material.isTransparent && material.isLit) return true;
+        return false;
+    }
+
+    /// <summary>A renderer's shadow stand-in: every sub-mesh solid.</summary>
+    void CastStandIn(EngineMesh standIn, Matrix4x4 model)
+    {
+        SetMaterialMap(whiteTexture, Math.Color.white);
+        gpuMaterial.Shader = shader.SetSurface(SurfaceShader.Mode.Depth, 0f, new Vector4(1f, 1f, 0f, 0f));
+        foreach (var part in meshes.Get(standIn)) Submit(part.mesh, model);
     }
 
     void SetShadowUniforms(DirectionalLight? light)

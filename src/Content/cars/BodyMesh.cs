@@ -32,11 +32,41 @@ public static class BodyMesh
     public static Mesh Build(CarModelData model)
     {
         var builder = new MeshBuilder();
-        var rings = new Vector3[stations + 1][];
-        for (int i = 0; i <= stations; i++) rings[i] = Ring(model, model.length * i / stations);
-        for (int i = 0; i < stations; i++)
+        var rings = Loft(builder, model, stations);
+        Cap(builder, rings[0], model, front: true);
+        Cap(builder, rings[stations], model, front: false);
+        Details(builder, model);
+        return builder.Build("Body_" + model.name);
+    }
+
+    /// <summary>Cross-sections along the body for its shadow: enough to keep the outline of nose, glass and deck.</summary>
+    const int shadowStations = 8;
+
+    /// <summary>
+    /// What the body and its wheels throw onto the ground: the same loft with a few cross-sections, closed at both
+    /// ends, and a block for each tyre at rest, in one sub-mesh. About a tenth of the triangles of the drawn car.
+    /// </summary>
+    public static Mesh BuildShadow(CarModelData model, IEnumerable<Vector3> wheelCentres)
+    {
+        var builder = new MeshBuilder();
+        var rings = Loft(builder, model, shadowStations);
+        Cap(builder, rings[0], model, front: true);
+        Cap(builder, rings[shadowStations], model, front: false);
+        foreach (var centre in wheelCentres)
+            Primitives.AddBox(builder, centre, new Vector3(WheelMesh.width, WheelMesh.radius * 2f, WheelMesh.radius * 2f));
+        var mesh = builder.Build("BodyShadow_" + model.name);
+        mesh.triangles = mesh.triangles;
+        return mesh;
+    }
+
+    /// <summary>The body's sides from nose to tail through a number of cross-sections; returns the sections.</summary>
+    static Vector3[][] Loft(MeshBuilder builder, CarModelData model, int sections)
+    {
+        var rings = new Vector3[sections + 1][];
+        for (int i = 0; i <= sections; i++) rings[i] = Ring(model, model.length * i / sections);
+        for (int i = 0; i < sections; i++)
         {
-            float a = model.length * (i + 0.5f) / stations;
+            float a = model.length * (i + 0.5f) / sections;
             for (int k = 0; k < chain - 1; k++)
             {
                 builder.subMesh = (int)PartOf(model, k, a);
@@ -44,10 +74,7 @@ public static class BodyMesh
                 Side(builder, Mirror(rings[i][k]), Mirror(rings[i][k + 1]), Mirror(rings[i + 1][k + 1]), Mirror(rings[i + 1][k]), -1f);
             }
         }
-        Cap(builder, rings[0], model, front: true);
-        Cap(builder, rings[stations], model, front: false);
-        Details(builder, model);
-        return builder.Build("Body_" + model.name);
+        return rings;
     }
 
     static Vector3 Mirror(Vector3 p) => new(-p.X, p.Y, p.Z);

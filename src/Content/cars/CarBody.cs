@@ -12,6 +12,7 @@ namespace Lapline.Content.Cars;
 public static class CarBody
 {
     static readonly Dictionary<string, Mesh> bodies = new();
+    static readonly Dictionary<string, Mesh> shadows = new();
     /// <summary>Every wheel of every car wears the same tyre and rim, as copies of a car share their template's materials.</summary>
     static readonly Material[] wheelMaterials =
     {
@@ -29,6 +30,9 @@ public static class CarBody
         var renderer = chassis.AddComponent<MeshRenderer>();
         renderer.mesh = Body(model);
         renderer.materials = Materials(livery);
+        // The body's coarse stand-in carries the tyres' shadows too, so the wheels themselves cast none.
+        if (!shadows.TryGetValue(model.name, out var shadow)) shadows[model.name] = shadow = BodyMesh.BuildShadow(model, WheelPositions(model));
+        renderer.shadowMesh = shadow;
         var door = BodyMesh.DoorPanelCentre(model);
         float side = model.width * 0.5f + 0.02f;
         Number(chassis, "NumberRight", livery, new Vector3(side, door.Y, door.X), MathX.Euler(0f, -90f, 0f), 0.42f);
@@ -53,6 +57,7 @@ public static class CarBody
         var renderer = wheel.AddComponent<MeshRenderer>();
         renderer.mesh = WheelMesh.For(side);
         renderer.materials = (Material[])wheelMaterials.Clone();
+        renderer.castShadows = false;
         return wheel;
     }
 

@@ -16,6 +16,11 @@ public sealed class MeshRenderer : Component
     /// nothing anyone sees, and leaving them out makes the shadow pass much cheaper; they still receive shadows.
     /// </summary>
     public bool castShadows = true;
+    /// <summary>
+    /// A coarser stand-in drawn into the sun's shadow map instead of <see cref="mesh"/>, in the same object space (a
+    /// shadow needs a car's outline, not its trim and lamps); null casts the mesh itself.
+    /// </summary>
+    public Mesh? shadowMesh;
 
     /// <summary>The first material; setting it replaces the whole array with this one material.</summary>
     public Material material

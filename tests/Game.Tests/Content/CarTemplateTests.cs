@@ -207,4 +207,23 @@ public class CarTemplateTests
             Assert.InRange(size.min.Y, model.clearance - 0.01f, model.clearance + 0.1f);
         }
     }
+
+    [Fact]
+    public void The_shadow_stand_in_covers_the_body_and_tyres_with_a_fraction_of_their_triangles()
+    {
+        CarTemplates.Register();
+        var car = Resources.Load<SceneObject>("AICars/ocType80_3")!;
+        var chassis = car.transform.FindDeep("Chassis")!.sceneObject.GetComponent<MeshRenderer>()!;
+        var stand = chassis.shadowMesh!.bounds;
+        var body = chassis.mesh!.bounds;
+        // Nose to tail (the bumper and lamps aside) and roof as the body; down to the ground, where the tyres stand.
+        Assert.InRange(stand.size.Z, body.size.Z - 0.1f, body.size.Z);
+        Assert.Equal(body.max.Y, stand.max.Y, 0.07f);
+        Assert.Equal(0f, stand.min.Y, 0.001f);
+        var wheels = car.GetComponentsInChildren<MeshRenderer>().Where(r => r.mesh?.name.StartsWith("Wheel", StringComparison.Ordinal) == true).ToList();
+        Assert.Equal(4, wheels.Count);
+        Assert.All(wheels, w => Assert.False(w.castShadows));
+        int drawn = chassis.mesh.triangles.Length + wheels.Sum(w => w.mesh!.triangles.Length);
+        Assert.True(chassis.shadowMesh.triangles.Length * 4 < drawn);
+    }
 }
