@@ -232,10 +232,17 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>
+    /// Goes up whenever the world pose is marked to be worked out again (this transform or one above it moved), so
+    /// a reader that noted it can tell "not moved since" with one comparison.
+    /// </summary>
+    internal int poseVersion;
+
     void MarkDirty()
     {
         if (worldDirty) return;
         worldDirty = true;
+        poseVersion++;
         foreach (var child in children) child.MarkDirty();
     }
 

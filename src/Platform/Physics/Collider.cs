@@ -43,6 +43,8 @@ public abstract class Collider : Component
     internal RigidBody? staticBody;
     internal Vector3 staticPosition;
     internal Quaternion staticRotation;
+    /// <summary>The transform's pose version when the static body last followed it.</summary>
+    internal int staticPoseVersion;
     /// <summary>The layer of this collider's object when its static body was made or last checked.</summary>
     internal int staticLayer;
 

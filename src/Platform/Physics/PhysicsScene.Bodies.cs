@@ -145,6 +145,7 @@ internal sealed partial class PhysicsScene
         collider.staticPosition = position;
         collider.staticRotation = rotation;
         collider.staticLayer = collider.sceneObject.layer;
+        collider.staticPoseVersion = collider.transform.poseVersion;
         staticColliders.Add(collider);
         staticRays.MarkStale();
     }
@@ -164,8 +165,11 @@ internal sealed partial class PhysicsScene
             MarkDirty(collider);
             return;
         }
+        // Every ray asks this of every static collider: an unmoved transform is told by its version alone.
+        if (collider.transform.poseVersion == collider.staticPoseVersion) return;
         var position = collider.transform.position;
         var rotation = collider.transform.rotation;
+        collider.staticPoseVersion = collider.transform.poseVersion;
         if (position == collider.staticPosition && rotation == collider.staticRotation) return;
         collider.staticBody.Position = position.ToJ();
         collider.staticBody.Orientation = rotation.ToJ();
