@@ -29,6 +29,7 @@ public sealed class DesktopHost : GameHost
     readonly RaylibUiPainter painter;
     readonly Stopwatch clock = new();
     string? screenshotPath;
+    Scene? fontsPreparedFor;
     bool disposed;
 
     /// <summary>The OpenGL renderer drawing the window, as its driver names it.</summary>
@@ -153,6 +154,12 @@ public sealed class DesktopHost : GameHost
         painter.Begin();
         UiSystem.Paint(world, painter, gui);
         painter.End();
+        // In a scene's first frame, which loading pays for anyway.
+        if (!ReferenceEquals(fontsPreparedFor, Scenes.active))
+        {
+            fontsPreparedFor = Scenes.active;
+            painter.PrepareFonts(world);
+        }
         passTimer.Mark("screen panels");
         var asked = ScreenCapture.TakeRequest();
         if (asked != null && screenshotPath == null) screenshotPath = asked;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lapline.Platform.Core;
 using Lapline.Platform.Math;
 using Lapline.Platform.Ui;
 using Raylib_cs;
@@ -23,6 +24,20 @@ internal sealed class RaylibUiPainter : IUiPainter
     }
 
     public Vector2 screenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>
+    /// Makes the font atlases of every label in the world, shown or not, so the first time a hidden label appears
+    /// (the countdown, a message) it does not stall its frame while its size is rasterised.
+    /// </summary>
+    public void PrepareFonts(SceneWorld world)
+    {
+        foreach (var component in world.allComponents)
+        {
+            if (component is not Label label || label.fontSize <= 0f) continue;
+            float scale = label.sceneObject.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
+            fonts.For(label.fontSize * scale, label.bold);
+        }
+    }
 
     /// <summary>Starts a painting pass over the 3-D picture.</summary>
     public void Begin()
