@@ -21,6 +21,32 @@ internal sealed class MeshTriangleShape : TriangleShape, IColliderShape
         this.sourceTriangle = sourceTriangle;
     }
 
+    /// <summary>The owner's pose version the world plane below was worked out for; −1 before the first time.</summary>
+    int planeVersion = -1;
+    JVector planeNormal, planeCorner;
+
+    /// <summary>
+    /// The triangle's plane in world space: its unit normal (out of the front face) and a corner; false for a
+    /// triangle with no area. Kept until the static body is moved (the owner's pose version changes), as the
+    /// contact checks ask for it every step.
+    /// </summary>
+    internal bool WorldPlane(out JVector normal, out JVector corner)
+    {
+        int version = owner.staticPoseVersion;
+        if (version != planeVersion)
+        {
+            GetWorldVertices(out var a, out var b, out var c);
+            var face = JVector.Cross(b - a, c - a);
+            float area = face.Length();
+            planeNormal = area > 1e-12f ? face * (1f / area) : JVector.Zero;
+            planeCorner = a;
+            planeVersion = version;
+        }
+        normal = planeNormal;
+        corner = planeCorner;
+        return normal.LengthSquared() > 0f;
+    }
+
     /// <summary>A one-sided ray test in the body's frame: only rays meeting the front face hit.</summary>
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {

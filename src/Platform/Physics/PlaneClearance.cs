@@ -17,11 +17,7 @@ internal static class PlaneClearance
 
     public static bool StandsClear(RigidBodyShape moving, MeshTriangleShape triangle, float dt)
     {
-        triangle.GetWorldVertices(out var a, out var b, out var c);
-        var face = JVector.Cross(b - a, c - a);
-        float area = face.Length();
-        if (!(area > 1e-12f)) return false;
-        var normal = face * (1f / area);
+        if (!triangle.WorldPlane(out var normal, out var a)) return false;
         var body = moving.RigidBody;
         var orientation = body.Orientation;
         moving.SupportMap(JVector.ConjugatedTransform(-normal, orientation), out var lowestLocal);
