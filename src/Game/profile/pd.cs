@@ -178,6 +178,10 @@ public sealed class pd : Component
             if (saveFile?.path != path) saveFile = new GuardedFile(path, "The save file", LargestSaveFile);
             saveFile.Write(SaveFileWriter.Encode(ToSave()));
         }
+        catch (FolderInUseException e)
+        {
+            Log.Info($"The profile was not saved to {path}: {e.Message}");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The profile could not be saved to {path}: {e.Message}");

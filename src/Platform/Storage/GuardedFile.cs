@@ -75,7 +75,8 @@ public sealed class GuardedFile
     /// <summary>
     /// Writes the file through <see cref="SafeFile"/>. A file there that this run read but did not accept, or that
     /// appeared since, is kept aside first (and the log says where); one it never read is left alone and the write
-    /// is refused. Throws <see cref="IOException"/> (<see cref="SaveRefusedException"/> for a refusal) or
+    /// is refused. Throws <see cref="IOException"/> (<see cref="SaveRefusedException"/> for a refusal,
+    /// <see cref="FolderInUseException"/> when another copy holds the folder) or
     /// <see cref="UnauthorizedAccessException"/> when nothing was written.
     /// </summary>
     public void Write(ReadOnlySpan<byte> bytes)
@@ -95,7 +96,7 @@ public sealed class GuardedFile
     {
         if (AppData.lookOnly) throw new SaveRefusedException("this run only looks at the data folder");
         FolderClaim.Claim(folder);
-        if (FolderClaim.inUseElsewhere) throw new SaveRefusedException("the data folder is in use by another copy of the game");
+        if (FolderClaim.inUseElsewhere) throw new FolderInUseException();
         if (standing != Standing.Accepted && SafeFile.FileStandsAt(path))
         {
             if (standing == Standing.NotRead)

@@ -72,6 +72,10 @@ public static class KeyValueStore
             file.Write(Encoding.UTF8.GetBytes(Serialize(entries)));
             dirty = false;
         }
+        catch (FolderInUseException e)
+        {
+            Log.Info($"The settings were not saved to {file.path}: {e.Message}");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The settings could not be saved to {file.path}: {e.Message}");

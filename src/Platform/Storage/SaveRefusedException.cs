@@ -1,7 +1,7 @@
 namespace Lapline.Platform.Storage;
 
 /// <summary>A write the game declined to make, so that a file it must not replace stays as it is.</summary>
-public sealed class SaveRefusedException : IOException
+public class SaveRefusedException : IOException
 {
     public SaveRefusedException(string message) : base(message) { }
 }

@@ -137,7 +137,10 @@ public class CareerKeepingTests
 
         Assert.Equal(career, File.ReadAllBytes(run.savePath));
         Assert.True(Logged("is in use by another copy of the game"));
-        Assert.Contains(Log.entries, e => e.level == LogLevel.Error && e.message.Contains("in use by another copy"));
+        // The menu tells the player this copy saves nothing, so the refused saves at quit are no fault.
+        Assert.DoesNotContain(Log.entries, e => e.level == LogLevel.Error);
+        Assert.Contains(Log.entries, e => e.level == LogLevel.Info && e.message.StartsWith("The profile was not saved"));
+        Assert.Contains(Log.entries, e => e.level == LogLevel.Info && e.message.StartsWith("The settings were not saved"));
     }
 
     [Fact]
