@@ -21,6 +21,7 @@ public sealed partial class SceneWorld
         root.transform.rotation = rotation;
         foreach (var obj in copiedObjects) obj.SetActiveInTreeQuietly(ComputeActiveInTree(obj));
         components.AddRange(copiedComponents);
+        ComponentsChanged();
         foreach (var component in copiedComponents)
             if (!component.isDestroyed && component.sceneObject.activeInHierarchy) Activate(component);
     }

@@ -110,7 +110,7 @@ public sealed partial class SceneWorld
             physicsAccumulator -= step;
             Time.fixedTime += step;
             StepTimers.inStep = true;
-            CallEach(nameof(Component.OnPhysicsStep), static c => c.hooks.physicsStep, static c => c.OnPhysicsStep());
+            CallEach(nameof(Component.OnPhysicsStep), physicsStepHooks, static c => c.OnPhysicsStep());
             StepTimers.inStep = false;
             for (int i = 0; i < stages.Count; i++) stages[i].PhysicsStep(step);
             ResumePhysicsRoutines();
@@ -123,18 +123,19 @@ public sealed partial class SceneWorld
         return steps;
     }
 
-    internal void RunFrameHooks() => CallEach(nameof(Component.OnFrame), static c => c.hooks.frame, static c => c.OnFrame());
+    internal void RunFrameHooks() => CallEach(nameof(Component.OnFrame), frameHooks, static c => c.OnFrame());
 
-    internal void RunLateFrameHooks() => CallEach(nameof(Component.OnLateFrame), static c => c.hooks.lateFrame, static c => c.OnLateFrame());
+    internal void RunLateFrameHooks() => CallEach(nameof(Component.OnLateFrame), lateFrameHooks, static c => c.OnLateFrame());
 
     internal ImmediateGui RunImmediateGui()
     {
         immediateGui.Clear();
         var gui = immediateGui;
-        for (int i = 0, n = components.Count; i < n; i++)
+        var members = Members(immediateGuiHooks);
+        for (int i = 0; i < members.Length; i++)
         {
-            var c = components[i];
-            if (c.hooks.immediateGui && c.started && c.isActiveAndEnabled)
+            var c = members[i];
+            if (c.started && c.isActiveAndEnabled)
                 HookGuard.Run(c, nameof(Component.OnImmediateGui), gui, static (c, g) => c.OnImmediateGui(g));
         }
         return gui;
@@ -197,18 +198,20 @@ public sealed partial class SceneWorld
         if (componentsDirty)
         {
             components.RemoveAll(c => c.isDestroyed);
+            ComponentsChanged();
             objects.RemoveAll(o => o.destroyed);
             componentsDirty = false;
         }
         for (int i = 0; i < stages.Count; i++) stages[i].EndOfFrame();
     }
 
-    void CallEach(string hookName, Func<Component, bool> wants, Action<Component> hook)
+    void CallEach(string hookName, HookList list, Action<Component> hook)
     {
-        for (int i = 0, n = components.Count; i < n; i++)
+        var members = Members(list);
+        for (int i = 0; i < members.Length; i++)
         {
-            var c = components[i];
-            if (!wants(c) || !c.started || !c.isActiveAndEnabled) continue;
+            var c = members[i];
+            if (!c.started || !c.isActiveAndEnabled) continue;
             if (!StepTimers.enabled || !StepTimers.hooksTimed)
             {
                 HookGuard.Run(c, hookName, hook);
@@ -233,6 +236,7 @@ public sealed partial class SceneWorld
     internal void OnComponentAdded(Component c)
     {
         components.Add(c);
+        ComponentsChanged();
         if (c.sceneObject.activeInHierarchy) Activate(c);
     }
 
@@ -396,6 +400,7 @@ public sealed partial class SceneWorld
             _ => true,
         });
         components.RemoveAll(c => c.isDestroyed);
+        ComponentsChanged();
         objects.RemoveAll(o => o.destroyed);
         pendingStart.RemoveAll(c => c.isDestroyed);
         componentsDirty = false;
