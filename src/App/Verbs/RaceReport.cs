@@ -53,13 +53,13 @@ public sealed record RaceReport(SimulateOptions settings, IReadOnlyList<RacerRep
 
 /// <summary>
 /// One racer's result: position, laps, how it finished, its times in seconds, respawns (in its race, and after its
-/// finish), wall touches and the passes it made.
+/// finish), wall touches, the passes it made and the sum of its speed-trap readings (a speed trap race's score).
 /// </summary>
 public sealed record RacerReport(string name, int rank, int lap, bool finished, bool lapped, bool knockedOut,
-    double totalTime, double bestLap, int respawns, int respawnsAfterFinish, int wallContacts, int overtakes)
+    double totalTime, double bestLap, int respawns, int respawnsAfterFinish, int wallContacts, int overtakes, double speedTrapMph)
 {
     public static RacerReport Of(Statistics s, int overtakes) => new(s.sceneObject.name, s.rank, s.lap, s.finishedRace, s.lapped, s.knockedOut,
-        Math.Round(s.totalSeconds, 3), Math.Round(s.bestLapSeconds, 3), s.respawns, s.respawnsAfterFinish, s.wallContacts, overtakes);
+        Math.Round(s.totalSeconds, 3), Math.Round(s.bestLapSeconds, 3), s.respawns, s.respawnsAfterFinish, s.wallContacts, overtakes, s.speedRecord);
 
     public void Write(Utf8JsonWriter json)
     {
@@ -76,6 +76,7 @@ public sealed record RacerReport(string name, int rank, int lap, bool finished, 
         json.WriteNumber("respawnsAfterFinish", respawnsAfterFinish);
         json.WriteNumber("wallContacts", wallContacts);
         json.WriteNumber("overtakes", overtakes);
+        json.WriteNumber("speedTrapMph", speedTrapMph);
         json.WriteEndObject();
     }
 }

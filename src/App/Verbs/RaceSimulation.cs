@@ -35,10 +35,11 @@ public static class RaceSimulation
             host.LoadSceneNow(options.track);
             var race = RaceManager.instance ?? throw new InvalidOperationException($"the scene \"{options.track}\" has no race");
             float started = Time.time;
-            int most = (int)((options.laps * LongestLapSeconds + SpareSeconds) / Time.fixedDeltaTime);
             OvertakeCount? overtakes = null;
-            // The field spawns in the first frame.
+            // The field spawns in the first frame, and the race type settles the laps there (a lap knockout runs one
+            // lap fewer than there are cars, whatever was asked).
             host.RunFrames(1);
+            int most = (int)((Math.Max(options.laps, race.totalLaps) * LongestLapSeconds + SpareSeconds) / Time.fixedDeltaTime);
             KeepTheAIAtTheWheel(race);
             for (int frame = 1; frame < most && !Over(race, options); frame++)
             {

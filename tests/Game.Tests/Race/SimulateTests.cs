@@ -48,6 +48,25 @@ public class SimulateTests
         Assert.Equal(RaceType.TimeTrial, report.settings.raceType);
     }
 
+    [Fact]
+    public void A_lap_knockout_runs_its_own_laps_to_one_winner_however_few_were_asked()
+    {
+        // Twelve cars knock out over eleven laps, far longer than the one lap asked would allow.
+        var report = Simulate("--track", "F1", "--laps", "1", "--cars", "12", "--race-type", "LapKnockout");
+        var winner = Assert.Single(report.racers, r => r.finished);
+        Assert.Equal(1, winner.rank);
+        Assert.Equal(11, report.racers.Count(r => r.knockedOut));
+    }
+
+    [Fact]
+    public void A_speed_trap_race_ranks_by_the_summed_trap_readings()
+    {
+        // The track has three speed traps, so one lap gives every car three readings.
+        var report = Simulate("--track", "F1", "--laps", "1", "--cars", "4", "--race-type", "SpeedTrap");
+        Assert.All(report.racers, r => Assert.InRange(r.speedTrapMph / 3, 30.0, 160.0));
+        Assert.Equal(report.racers.Select(r => r.speedTrapMph).OrderDescending(), report.racers.Select(r => r.speedTrapMph));
+    }
+
     [Theory]
     [InlineData("--laps 3", "--track is required")]
     [InlineData("--track F9 --laps 3", "--track takes one of")]
