@@ -65,9 +65,9 @@ internal sealed unsafe partial class SceneRenderer
             var tile = layer?.tileSize ?? new Vector2(10f, 10f);
             repeats[i] = new Vector2(1f / MathF.Max(0.01f, tile.X), 1f / MathF.Max(0.01f, tile.Y));
         }
-        shader.SetTerrainRepeats(new Vector4(repeats[0], repeats[1].X, repeats[1].Y), new Vector4(repeats[2], repeats[3].X, repeats[3].Y));
         SetMaterialMap(textures.Get(geometry.weights), EngineColor.white);
-        gpuMaterial.Shader = shader.SetSurface(SurfaceShader.Mode.Terrain, 0f, new Vector4(1f, 1f, 0f, 0f));
+        gpuMaterial.Shader = shader.SetTerrain(System.Math.Max(1, layers.Length),
+            new Vector4(repeats[0], repeats[1].X, repeats[1].Y), new Vector4(repeats[2], repeats[3].X, repeats[3].Y));
         // A terrain lies unrotated from its object's position.
         var corner = terrain.transform.position;
         var placed = Matrix4x4.CreateTranslation(corner);

@@ -42,7 +42,10 @@ internal sealed unsafe class SurfaceShader : IDisposable
     }
 
     static readonly Mode[] AllModes = Enum.GetValues<Mode>();
-    /// <summary>Variants of a program: cut-out (leaves out see-through pixels) and glossy (a highlight and a sky reflection).</summary>
+    /// <summary>
+    /// Variants of a program: cut-out (leaves out see-through pixels) and glossy (a highlight and a sky reflection);
+    /// a terrain's variant is the number of layers it blends less one, so no pixel reads a layer that is not there.
+    /// </summary>
     const int Cutout = 1, Glossy = 2, Variants = 4;
     readonly Program?[] programs = new Program?[AllModes.Length * Variants];
 
@@ -56,7 +59,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
     static bool Exists(Mode mode, int variant) =>
         variant == 0 || mode switch
         {
-            Mode.Lit => true,
+            Mode.Lit or Mode.Terrain => true,
             Mode.Unlit or Mode.Depth => variant == Cutout,
             _ => false,
         };
@@ -66,8 +69,9 @@ internal sealed unsafe class SurfaceShader : IDisposable
 
     static Program Compile(Mode mode, int variant)
     {
-        var defines = $"#version 330\n#define {mode.ToString().ToUpperInvariant()}\n"
-            + ((variant & Cutout) != 0 ? "#define CUTOUT\n" : "") + ((variant & Glossy) != 0 ? "#define GLOSSY\n" : "");
+        var defines = $"#version 330\n#define {mode.ToString().ToUpperInvariant()}\n" + (mode == Mode.Terrain
+            ? $"#define TERRAIN_LAYERS {variant + 1}\n"
+            : ((variant & Cutout) != 0 ? "#define CUTOUT\n" : "") + ((variant & Glossy) != 0 ? "#define GLOSSY\n" : ""));
         var shader = Raylib.LoadShaderFromMemory(defines + SurfaceShaderSource.Vertex, defines + SurfaceShaderSource.Fragment);
         if (!Raylib.IsShaderValid(shader))
             throw new InvalidOperationException($"the {mode} surface shader did not compile; see the graphics driver's log above");
@@ -99,12 +103,19 @@ internal sealed unsafe class SurfaceShader : IDisposable
         }
     }
 
-    /// <summary>How often each terrain layer repeats per metre along x and z.</summary>
-    public void SetTerrainRepeats(Vector4 layers01, Vector4 layers23)
+    /// <summary>
+    /// Picks the program for a terrain blending a number of layers (1 to <see cref="TerrainLayers"/>) and sets how
+    /// often each layer repeats per metre along x and z. Returns the program to draw with.
+    /// </summary>
+    public Shader SetTerrain(int layerCount, Vector4 layers01, Vector4 layers23)
     {
-        var terrain = Get(Mode.Terrain, 0);
+        var terrain = Get(Mode.Terrain, System.Math.Clamp(layerCount, 1, TerrainLayers) - 1);
         Set(terrain, Uniform.LayerRepeat01, layers01);
         Set(terrain, Uniform.LayerRepeat23, layers23);
+        Set(terrain, Uniform.AlphaCutoff, 0f);
+        Set(terrain, Uniform.Smoothness, 0f);
+        Set(terrain, Uniform.UvTransform, new Vector4(1f, 1f, 0f, 0f));
+        return terrain.shader;
     }
 
     /// <summary>What stays the same for a whole camera: the light, the sky and the eye.</summary>

@@ -2,7 +2,7 @@ namespace Lapline.Platform.Desktop;
 
 /// <summary>
 /// The GLSL of the surface programs. Each program is compiled from this one source with one of LIT, UNLIT, SKY,
-/// TERRAIN or DEPTH defined, CUTOUT for the variants that leave out see-through pixels and GLOSSY for lit surfaces
+/// TERRAIN (with TERRAIN_LAYERS, how many layers it blends) or DEPTH defined, CUTOUT for the variants that leave out see-through pixels and GLOSSY for lit surfaces
 /// with a highlight.
 /// </summary>
 internal static class SurfaceShaderSource
@@ -151,10 +151,17 @@ internal static class SurfaceShaderSource
             // texture0 holds the layer weights; each layer repeats by world distance.
             vec4 w = texture(texture0, fragTexCoord);
             vec2 ground = worldPosition.xz;
-            vec3 mixed = texture(layer0, ground * layerRepeat01.xy).rgb * w.r
-                       + texture(layer1, ground * layerRepeat01.zw).rgb * w.g
-                       + texture(layer2, ground * layerRepeat23.xy).rgb * w.b
-                       + texture(layer3, ground * layerRepeat23.zw).rgb * w.a;
+            // Only the layers the terrain has are read; the weights of the others are 0.
+            vec3 mixed = texture(layer0, ground * layerRepeat01.xy).rgb * w.r;
+        #if TERRAIN_LAYERS > 1
+            mixed += texture(layer1, ground * layerRepeat01.zw).rgb * w.g;
+        #endif
+        #if TERRAIN_LAYERS > 2
+            mixed += texture(layer2, ground * layerRepeat23.xy).rgb * w.b;
+        #endif
+        #if TERRAIN_LAYERS > 3
+            mixed += texture(layer3, ground * layerRepeat23.zw).rgb * w.a;
+        #endif
             vec4 base = vec4(mixed / max(w.r + w.g + w.b + w.a, 1e-4), 1.0) * colDiffuse * fragColor;
         #else
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
