@@ -41,15 +41,36 @@ internal sealed partial class PhysicsScene
         return !queryWheel || collider.ownerBody == null || !Physics.GetIgnoreLayerCollision(queryWheelLayer, collider.sceneObject.layer);
     }
 
-    /// <summary>A wheel's ray: past its own body, never seeing triggers, and through bodies its layer ignores.</summary>
-    internal bool WheelRaycast(Vector3 origin, Vector3 direction, float length, Rigidbody wheelBody, int wheelLayer, out RaycastHit hit)
+    /// <summary>Brings the static world up to date once for a wheel's few rays (see <see cref="WheelRay"/>).</summary>
+    internal void BeginWheelRays() => BuildPendingShapes();
+
+    /// <summary>
+    /// A wheel's ray, cast after <see cref="BeginWheelRays"/>: past its own body, never seeing triggers, and through
+    /// bodies its layer ignores. The hit is not described yet: a wheel casts several and keeps one.
+    /// </summary>
+    internal bool WheelRay(Vector3 origin, Vector3 direction, float length, Rigidbody wheelBody, int wheelLayer, out RayContact contact)
     {
+        contact = default;
+        float size = direction.Length();
+        if (!(size > 1e-12f) || !(length > 0f)) return false;
+        var unit = direction / size;
+        float reach = MathF.Min(length, LongestRay);
         queryWheelLayer = wheelLayer;
         queryWheel = true;
-        bool found = Raycast(origin, direction, length, Physics.DefaultRaycastLayers, wheelBody, out hit);
+        queryMask = Physics.DefaultRaycastLayers;
+        queryIgnoredBody = wheelBody;
+        bool found = reach <= StaticRayGrid.ShortRay
+            ? ShortRaycast(origin.ToJ(), unit.ToJ(), reach, wheelBody, out var shape, out var normal, out float lambda)
+            : TreeRaycast(origin.ToJ(), unit.ToJ(), reach, out shape, out normal, out lambda);
+        queryIgnoredBody = null;
         queryWheel = false;
+        if (found) contact = new RayContact(shape!, origin, unit, lambda, normal.ToNumerics());
         return found;
     }
+
+    /// <summary>A wheel ray's hit as a full ray hit: point, normal, collider, triangle and texture coordinate.</summary>
+    internal static RaycastHit Describe(in RayContact contact) =>
+        Describe(contact.shape, contact.origin, contact.direction, contact.distance, contact.normal);
 
     /// <summary>The nearest hit; ignoredBody's own colliders are skipped (a ray from inside a car, past its own body).</summary>
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Rigidbody? ignoredBody, out RaycastHit hit)

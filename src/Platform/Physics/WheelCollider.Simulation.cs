@@ -126,26 +126,36 @@ public sealed partial class WheelCollider
     /// </summary>
     bool CastContact(Vector3 mount, Vector3 up, Vector3 heading, out RaycastHit best)
     {
+        best = default;
+        var world = scene!;
         float length = suspensionDistance + radius;
-        bool found = scene!.WheelRaycast(mount, -up, length, body!, sceneObject.layer, out best);
-        if (!spinUpdate) return found;
-        float bestReach = found ? length - best.distance : float.NegativeInfinity;
-        float offset = radius * ExtraRayOffset;
-        float edgeDepth = MathF.Sqrt(radius * radius - offset * offset);
-        float edgeLength = suspensionDistance + edgeDepth;
-        for (int side = -1; side <= 1; side += 2)
+        world.BeginWheelRays();
+        bool found = world.WheelRay(mount, -up, length, body!, sceneObject.layer, out var bestRay);
+        float reported = bestRay.distance;
+        if (spinUpdate)
         {
-            var origin = mount + heading * (offset * side);
-            if (!scene.WheelRaycast(origin, -up, edgeLength, body!, sceneObject.layer, out var edgeHit)) continue;
-            float reach = edgeLength - edgeHit.distance;
-            if (reach <= bestReach) continue;
-            bestReach = reach;
-            // Report the contact as if from the centre ray, so compression reads the same for every ray.
-            edgeHit.distance = length - reach;
-            best = edgeHit;
-            found = true;
+            float bestReach = found ? length - bestRay.distance : float.NegativeInfinity;
+            float offset = radius * ExtraRayOffset;
+            float edgeDepth = MathF.Sqrt(radius * radius - offset * offset);
+            float edgeLength = suspensionDistance + edgeDepth;
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var origin = mount + heading * (offset * side);
+                if (!world.WheelRay(origin, -up, edgeLength, body!, sceneObject.layer, out var edgeRay)) continue;
+                float reach = edgeLength - edgeRay.distance;
+                if (reach <= bestReach) continue;
+                bestReach = reach;
+                bestRay = edgeRay;
+                // Report the contact as if from the centre ray, so compression reads the same for every ray.
+                reported = length - reach;
+                found = true;
+            }
         }
-        return found;
+        if (!found) return false;
+        // Only the kept ray is described (its triangle, sub-mesh and texture coordinate).
+        best = PhysicsScene.Describe(bestRay);
+        best.distance = reported;
+        return true;
     }
 
     (float fx, float fy, float unused) TyreForces(float load, float forwardSpeed, float sideSpeed, float dt)
