@@ -48,10 +48,16 @@ public static class BodyMesh
     /// </summary>
     public static Mesh BuildShadow(CarModelData model, IEnumerable<Vector3> wheelCentres)
     {
+        var loft = new MeshBuilder();
+        var rings = Loft(loft, model, shadowStations);
+        Cap(loft, rings[0], model, front: true);
+        Cap(loft, rings[shadowStations], model, front: false);
+        // A few per cent inside the drawn body, so the stand-in never lies over the paint it shades and speckles it
+        // with its own shadow; the outline on the ground shrinks by a few centimetres.
+        var middle = new Vector3(0f, (model.clearance + model.roofHeight) * 0.5f, 0f);
+        var inside = Matrix4x4.CreateTranslation(-middle) * Matrix4x4.CreateScale(0.94f, 0.94f, 0.98f) * Matrix4x4.CreateTranslation(middle);
         var builder = new MeshBuilder();
-        var rings = Loft(builder, model, shadowStations);
-        Cap(builder, rings[0], model, front: true);
-        Cap(builder, rings[shadowStations], model, front: false);
+        builder.AddMesh(loft.Build(), inside);
         foreach (var centre in wheelCentres)
             Primitives.AddBox(builder, centre, new Vector3(WheelMesh.width, WheelMesh.radius * 2f, WheelMesh.radius * 2f));
         var mesh = builder.Build("BodyShadow_" + model.name);

@@ -216,9 +216,10 @@ public class CarTemplateTests
         var chassis = car.transform.FindDeep("Chassis")!.sceneObject.GetComponent<MeshRenderer>()!;
         var stand = chassis.shadowMesh!.bounds;
         var body = chassis.mesh!.bounds;
-        // Nose to tail (the bumper and lamps aside) and roof as the body; down to the ground, where the tyres stand.
-        Assert.InRange(stand.size.Z, body.size.Z - 0.1f, body.size.Z);
-        Assert.Equal(body.max.Y, stand.max.Y, 0.07f);
+        // Nose to tail and up to the roof a few per cent inside the body, so it never shades the paint it stands in
+        // for; down to the ground, where the tyres stand.
+        Assert.InRange(stand.size.Z, body.size.Z * 0.95f, body.size.Z);
+        Assert.InRange(stand.max.Y, body.max.Y - 0.1f, body.max.Y - 0.01f);
         Assert.Equal(0f, stand.min.Y, 0.001f);
         var wheels = car.GetComponentsInChildren<MeshRenderer>().Where(r => r.mesh?.name.StartsWith("Wheel", StringComparison.Ordinal) == true).ToList();
         Assert.Equal(4, wheels.Count);
