@@ -23,6 +23,8 @@ public sealed class GroundShape
     const float flatBand = 140f;
     /// <summary>Width of the dirt strip beyond the back of each wall, metres.</summary>
     public const float dirtBand = 4.5f;
+    /// <summary>How far beyond the walls flat things lie on the land (dirt strips, the pit apron and its lane), metres.</summary>
+    const float laidBand = 30f;
     /// <summary>Width of the dirt inside the inner wall on a dirt infield, metres.</summary>
     public const float infieldDirtBand = 70f;
     /// <summary>How far the land under a hilly track's road sinks below the road's ground, metres.</summary>
@@ -37,6 +39,11 @@ public sealed class GroundShape
     public float[,] heights { get; }
     /// <summary>Weight of each layer per cell [row, column, layer], each cell's weights adding up to 1.</summary>
     public float[,,] weights { get; }
+    /// <summary>
+    /// The grid points where flat things lie on the land (the dirt strips behind the walls, the pit apron), on a hilly
+    /// track only: the drawn land must never bulge over them. Null on a level track, where no level bulges.
+    /// </summary>
+    public bool[,]? laidOn { get; }
     /// <summary>The infield pond, when the venue has one.</summary>
     public InfieldLake? lake { get; }
     readonly List<Vector2> sparseOutline;
@@ -57,6 +64,7 @@ public sealed class GroundShape
         rows = (int)MathF.Ceiling((max.Y - min.Y + 2f * reach) / cellSize) + 1;
         heights = new float[rows, columns];
         weights = new float[rows - 1, columns - 1, layerCount];
+        if (sparseGround != null) laidOn = new bool[rows, columns];
         var data = layout.data;
         float trackEdge = MathF.Max(-layout.centreLine.road.leftEdge, layout.centreLine.road.rightEdge) + WallMesh.thickness;
         if (data.scenery.Has("lake")) lake = PlaceLake(outline, InfieldClearance(layout));
@@ -112,6 +120,7 @@ public sealed class GroundShape
                 // On a hilly track the land under the road and walls sinks a little, so the curve of a crest or a dip
                 // between the grid's points never lifts it through the paving.
                 if (sparseGround != null && distance < trackEdge) heights[r, c] -= underRoad;
+                if (laidOn != null) laidOn[r, c] = distance - trackEdge < laidBand;
                 if (r < rows - 1 && c < columns - 1)
                 {
                     var (centreInside, centreDistance) = Locate(outline, p + new Vector2(cellSize * 0.5f));

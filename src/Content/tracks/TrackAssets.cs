@@ -49,6 +49,7 @@ public sealed class TrackAssets
         var terrain = new TerrainData { size = new Vector3(ground.width, scenery.hillHeight * 1.5f, ground.length) };
         terrain.SetHeights(ground.heights);
         terrain.SetAlphamaps(ground.weights);
+        terrain.SetLaidOn(ground.laidOn);
         terrain.terrainLayers = new[]
         {
             new TerrainLayer { diffuseTexture = TrackMaterials.grassTexture, tileSize = new Vector2(13f, 13f) },

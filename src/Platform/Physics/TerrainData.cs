@@ -11,6 +11,7 @@ public sealed class TerrainData
 {
     float[,] heightGrid = new float[2, 2];
     float[,,] weights = new float[1, 1, 1];
+    bool[,]? laidOn;
     Vector3 terrainSize = new(100f, 10f, 100f);
     public TerrainLayer[] terrainLayers = Array.Empty<TerrainLayer>();
     public int version { get; private set; }
@@ -45,6 +46,22 @@ public sealed class TerrainData
     }
 
     public float GetHeight(int row, int column) => heightGrid[row, column];
+
+    /// <summary>
+    /// Marks the grid points where flat things lie a few centimetres above the land (dirt strips, paving), indexed
+    /// as the heights; null clears the marks. A coarser drawn level never bulges above the land at a marked point, or
+    /// it would cover what lies there.
+    /// </summary>
+    public void SetLaidOn(bool[,]? points)
+    {
+        if (points != null && (points.GetLength(0) != heightmapRows || points.GetLength(1) != heightmapColumns))
+            throw new ArgumentException($"the marks need one point for each of the {heightmapRows}×{heightmapColumns} heights", nameof(points));
+        laidOn = (bool[,]?)points?.Clone();
+        version++;
+    }
+
+    /// <summary>Whether flat things lie on the land at a grid point (see <see cref="SetLaidOn"/>).</summary>
+    public bool IsLaidOn(int row, int column) => laidOn != null && laidOn[row, column];
 
     /// <summary>Sets the layer weights, indexed [row (z), column (x), layer], one cell per grid entry.</summary>
     public void SetAlphamaps(float[,,] layerWeights)

@@ -18,6 +18,7 @@ internal static class TerrainChunkBuilder
     {
         var levels = new List<Mesh>();
         var errors = new List<float>();
+        var rises = new List<float>();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         int span = System.Math.Max(r1 - r0, c1 - c0);
@@ -25,15 +26,16 @@ internal static class TerrainChunkBuilder
         {
             var rows = Points(r0, r1, step);
             var columns = Points(c0, c1, step);
-            float error = Error(data, rows, columns);
+            var (error, riseUnderLaid) = Error(data, rows, columns);
             var mesh = Surface(data, rows, columns, 2f * error + SkirtMargin);
             levels.Add(mesh);
             errors.Add(error);
+            rises.Add(riseUnderLaid);
             min = Vector3.Min(min, mesh.bounds.min);
             max = Vector3.Max(max, mesh.bounds.max);
             if (step >= span) break;
         }
-        return new TerrainChunk(levels.ToArray(), errors.ToArray(), Bounds.FromMinMax(min, max));
+        return new TerrainChunk(levels.ToArray(), errors.ToArray(), rises.ToArray(), Bounds.FromMinMax(min, max));
     }
 
     /// <summary>Every step-th index from first to last, last always included.</summary>
@@ -45,10 +47,13 @@ internal static class TerrainChunkBuilder
         return points.ToArray();
     }
 
-    /// <summary>The largest height difference between the coarse surface and any grid point it covers, metres.</summary>
-    static float Error(TerrainData data, int[] rows, int[] columns)
+    /// <summary>
+    /// The largest height difference between the coarse surface and any grid point it covers, and the most it rises
+    /// above a point where flat things are laid on the land, metres.
+    /// </summary>
+    static (float error, float riseUnderLaid) Error(TerrainData data, int[] rows, int[] columns)
     {
-        float worst = 0f;
+        float worst = 0f, rise = 0f;
         for (int i = 0; i + 1 < rows.Length; i++)
             for (int j = 0; j + 1 < columns.Length; j++)
             {
@@ -60,10 +65,12 @@ internal static class TerrainChunkBuilder
                         float u = (float)(c - ca) / (cb - ca), v = (float)(r - ra) / (rb - ra);
                         // The diagonal runs from b (u = 1, v = 0) to d (u = 0, v = 1), as the full mesh splits its cells.
                         float surface = u + v <= 1f ? a + (b - a) * u + (d - a) * v : e + (d - e) * (1f - u) + (b - e) * (1f - v);
-                        worst = MathF.Max(worst, MathF.Abs(surface - data.GetHeight(r, c)));
+                        float above = surface - data.GetHeight(r, c);
+                        worst = MathF.Max(worst, MathF.Abs(above));
+                        if (data.IsLaidOn(r, c)) rise = MathF.Max(rise, above);
                     }
             }
-        return worst;
+        return (worst, rise);
     }
 
     static Mesh Surface(TerrainData data, int[] rows, int[] columns, float skirtDepth)

@@ -119,4 +119,31 @@ public sealed class TerrainSurfaceTests
         terrain.enabled = false;
         Assert.Empty(registry.terrains);
     }
+    [Fact]
+    public void A_coarse_level_never_bulges_over_a_dip_where_flat_things_lie_on_the_land()
+    {
+        // A dip of 1 m on the grid point at row 21, column 21: every coarser level bridges over it.
+        var data = FlatWithABump();
+        var heights = new float[33, 33];
+        heights[21, 21] = -1f;
+        data.SetHeights(heights);
+        var open = TerrainSurface.BuildChunks(data, chunkCells: 16)[3];
+        Assert.Equal(new[] { 0f, 0f, 0f, 0f, 0f }, open.risesUnderLaid);
+        Assert.Equal(4, open.LevelFor(2f));
+
+        // With a dirt strip laid over the dip, only the full grid keeps under it, however much error is allowed.
+        var laid = new bool[33, 33];
+        laid[21, 21] = true;
+        data.SetLaidOn(laid);
+        var covered = TerrainSurface.BuildChunks(data, chunkCells: 16)[3];
+        Assert.Equal(new[] { 0f, 1f, 1f, 1f, 1f }, covered.risesUnderLaid);
+        Assert.Equal(0, covered.LevelFor(100f));
+
+        // A bump under a strip is flattened, never lifted, so it may still be drawn coarse.
+        var bump = FlatWithABump();
+        bump.SetLaidOn(laid);
+        Assert.Equal(4, TerrainSurface.BuildChunks(bump, chunkCells: 16)[3].LevelFor(2f));
+
+        Assert.Throws<ArgumentException>(() => data.SetLaidOn(new bool[32, 33]));
+    }
 }
