@@ -219,7 +219,7 @@ internal sealed class StaticRayGrid
         {
             if (!MeshTriangleShape.RayHitsTriangle(entry.a, entry.ab, entry.ac, ray.origin, ray.direction, out normal, out lambda)) return;
         }
-        else if (!entry.shape.RayCast(ray.origin, ray.direction, out normal, out lambda)) return;
+        else if (!CastShape(entry.shape, ray, out normal, out lambda)) return;
         if (lambda > bestLambda || (lambda <= 0f && normal.LengthSquared() == 0f)) return;
         if (!accept(entry.shape)) return;
         best = entry.shape;
@@ -235,10 +235,16 @@ internal sealed class StaticRayGrid
         ref RigidBodyShape? best, ref JVector bestNormal, ref float bestLambda)
     {
         if (!ray.Touches(shape.WorldBoundingBox, bestLambda) || !accept(shape)) return;
-        if (!shape.RayCast(ray.origin, ray.direction, out var normal, out float lambda)) return;
+        if (!CastShape(shape, ray, out var normal, out float lambda)) return;
         if (lambda > bestLambda || (lambda <= 0f && normal.LengthSquared() == 0f)) return;
         best = shape;
         bestNormal = normal;
         bestLambda = lambda;
     }
+
+    /// <summary>The library's cast, or the exact slab cast where the shape is a placed box.</summary>
+    static bool CastShape(RigidBodyShape shape, in StaticRay ray, out JVector normal, out float lambda) =>
+        BoxRay.Handles(shape, out var placed, out var box)
+            ? BoxRay.Cast(placed, box, ray.origin, ray.direction, out normal, out lambda)
+            : shape.RayCast(ray.origin, ray.direction, out normal, out lambda);
 }

@@ -194,6 +194,51 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Short_rays_meet_tilted_moving_boxes_where_the_general_shape_cast_does()
+    {
+        using var host = PhysicsFixture.Host();
+        // Bodies turned every way, each box on a child that is itself moved and turned, as a car's body box is.
+        var random = new Random(11);
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < 12; i++)
+        {
+            var body = PhysicsFixture.Box(new Vector3(i % 4 * 8f - 12f, 4f + i / 4 * 3f, i % 3 * 7f - 7f), new Vector3(0.5f, 0.5f, 0.5f), name: $"Body{i}");
+            body.isKinematic = true;
+            body.transform.rotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6f, random.NextSingle() * 3f, random.NextSingle() * 3f);
+            var child = SceneObject.CreateChild("Shell", body.transform);
+            child.transform.localPosition = new Vector3(0.3f, -0.2f, 0.6f);
+            child.transform.localRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.2f, -0.3f);
+            var shell = child.AddComponent<BoxCollider>();
+            shell.size = new Vector3(1.8f, 1.2f, 4.2f);
+            shell.center = new Vector3(0f, 0.1f, -0.2f);
+            bodies.Add(body);
+        }
+        host.RunFrames(1);
+
+        int hits = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            // Aimed near a body (some past its edges, some falling short), from anywhere around the field.
+            var target = bodies[i % bodies.Count].transform.position + RandomIn(random, 2.5f);
+            var origin = target + RandomIn(random, 12f);
+            var direction = Vector3.Normalize(target - origin);
+            float length = Vector3.Distance(target, origin) * (0.7f + random.NextSingle());
+            bool shortHit = PhysicsQueries.Raycast(origin, direction, out var exact, length);
+            var general = PhysicsQueries.RaycastAll(origin, direction, length).FirstOrDefault();
+            Assert.True(shortHit == (general.collider != null), $"ray {i} from {origin} along {direction}: short {exact.collider?.name}, general {general.collider?.name}");
+            if (!shortHit) continue;
+            hits++;
+            Assert.Same(general.collider, exact.collider);
+            Assert.True(MathF.Abs(general.distance - exact.distance) < 1e-3f, $"ray {i}: distance {exact.distance}, general {general.distance}");
+            Assert.True(Vector3.Distance(general.normal, exact.normal) < 1e-3f, $"ray {i}: normal {exact.normal}, general {general.normal}");
+        }
+        Assert.InRange(hits, 100, 550);
+    }
+
+    static Vector3 RandomIn(Random random, float size) =>
+        new Vector3(random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1) * size;
+
+    [Fact]
     public void A_static_collider_put_on_another_layer_is_seen_by_that_layers_rays_at_once()
     {
         using var host = PhysicsFixture.Host();
