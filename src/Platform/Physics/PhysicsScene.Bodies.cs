@@ -27,6 +27,7 @@ internal sealed partial class PhysicsScene
         rb.syncedMass = float.NaN;
         rb.settingsSynced = false;
         bodies.Add(rb);
+        movingVersion++;
         PlaceBodyAtTransform(rb);
         MarkDirty(rb);
         // Colliders already enabled below this body were static until now: move them onto it.
@@ -41,6 +42,7 @@ internal sealed partial class PhysicsScene
         rb.body = null;
         rb.scene = null;
         bodies.Remove(rb);
+        movingVersion++;
         dirtyBodies.Remove(rb);
         foreach (var collider in rb.GetComponentsInChildren<Collider>(true))
             if (collider.ownerBody == rb)
@@ -191,6 +193,7 @@ internal sealed partial class PhysicsScene
 
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
         if (shapeBuffer.Count > 0) body.AddShapes(shapeBuffer, MassInertiaUpdateMode.Preserve);
+        movingVersion++;
         var firstSolid = solid.Count > 0 ? ((IColliderShape)solid[0]).owner : null;
         body.Friction = firstSolid?.friction ?? PhysicsMaterial.DefaultFriction;
         body.Restitution = firstSolid?.bounciness ?? PhysicsMaterial.DefaultBounciness;
@@ -253,6 +256,7 @@ internal sealed partial class PhysicsScene
         var position = rb.transform.position;
         body.Position = (position + Vector3.Transform(rb.centerOfMass, rotation)).ToJ();
         body.Orientation = rotation.ToJ();
+        movingVersion++;
         RememberWrittenPose(rb);
         rb.previousPosition = rb.currentPosition = position;
         rb.previousRotation = rb.currentRotation = rotation;

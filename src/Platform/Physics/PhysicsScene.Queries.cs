@@ -21,6 +21,9 @@ internal sealed partial class PhysicsScene
     bool queryWheel;
     readonly List<IDynamicTreeProxy> queryCandidates = new();
     readonly StaticRayGrid staticRays = new();
+    readonly MovingRayShapes movingRays = new();
+    /// <summary>Counts every change to where the moving bodies' shapes stand (a step, a placed body, new shapes).</summary>
+    int movingVersion;
     Func<RigidBodyShape, bool> acceptRayShape = null!;
 
     void CreateQueryFilters()
@@ -108,14 +111,10 @@ internal sealed partial class PhysicsScene
     {
         staticRays.Refresh(staticColliders);
         bool withTriggers = !queryWheel && Physics.queriesHitTriggers;
-        staticRays.Cast(origin, direction, length, queryMask, withTriggers, acceptRayShape, out best, out normal, out lambda);
         var ray = new StaticRay(origin, direction, length);
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var body = bodies[i].body;
-            if (bodies[i] == ignoredBody || body == null) continue;
-            foreach (var shape in body.Shapes) StaticRayGrid.Test(shape, ray, acceptRayShape, ref best, ref normal, ref lambda);
-        }
+        staticRays.Cast(ray, length, queryMask, withTriggers, acceptRayShape, out best, out normal, out lambda);
+        movingRays.Refresh(bodies, movingVersion);
+        movingRays.Cast(ray, ignoredBody, acceptRayShape, ref best, ref normal, ref lambda);
         return best != null;
     }
 

@@ -81,6 +81,7 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
         BeginContactRecording();
         started = StepTimers.enabled ? Stopwatch.GetTimestamp() : 0;
         world.Step(dt, false);
+        movingVersion++;
         if (StepTimers.enabled) StepTimers.libraryTicks += Stopwatch.GetTimestamp() - started;
         PullBodyState(dt);
         DispatchContacts();

@@ -151,10 +151,9 @@ internal sealed class StaticRayGrid
     /// triggers too when withTriggers) that accept lets through; lambda is the distance along the ray. A ray that
     /// starts inside a shape does not hit it.
     /// </summary>
-    public bool Cast(in JVector origin, in JVector direction, float length, int layerMask, bool withTriggers,
+    public bool Cast(in StaticRay ray, float length, int layerMask, bool withTriggers,
         Func<RigidBodyShape, bool> accept, out RigidBodyShape? hitShape, out JVector hitNormal, out float hitLambda)
     {
-        var ray = new StaticRay(origin, direction, length);
         hitShape = null;
         hitNormal = JVector.Zero;
         hitLambda = length;

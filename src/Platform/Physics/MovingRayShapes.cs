@@ -1,0 +1,58 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Lapline.Platform.Physics;
+
+/// <summary>
+/// The moving bodies' shapes with their world boxes side by side in arrays, for short rays: every wheel and every
+/// driver's sensor ray looks at every car, and a scan of packed boxes passes over the far ones without visiting each
+/// body and its shape list. Read again whenever a body moved, was placed, added, removed or given new shapes (the
+/// physics world counts those changes).
+/// </summary>
+internal sealed class MovingRayShapes
+{
+    int builtVersion = -1;
+    int count;
+    RigidBodyShape[] shapes = Array.Empty<RigidBodyShape>();
+    JBoundingBox[] boxes = Array.Empty<JBoundingBox>();
+    Rigidbody[] owners = Array.Empty<Rigidbody>();
+
+    public void Refresh(List<Rigidbody> bodies, int version)
+    {
+        if (version == builtVersion) return;
+        builtVersion = version;
+        count = 0;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i].body;
+            if (body == null) continue;
+            foreach (var shape in body.Shapes) Add(shape, bodies[i]);
+        }
+    }
+
+    void Add(RigidBodyShape shape, Rigidbody owner)
+    {
+        if (count == shapes.Length)
+        {
+            int size = System.Math.Max(16, count * 2);
+            Array.Resize(ref shapes, size);
+            Array.Resize(ref boxes, size);
+            Array.Resize(ref owners, size);
+        }
+        shapes[count] = shape;
+        boxes[count] = shape.WorldBoundingBox;
+        owners[count] = owner;
+        count++;
+    }
+
+    /// <summary>Keeps the nearest accepted hit among the shapes of every body but ignoredBody (see <see cref="StaticRayGrid.Test"/>).</summary>
+    public void Cast(in StaticRay ray, Rigidbody? ignoredBody, Func<RigidBodyShape, bool> accept,
+        ref RigidBodyShape? best, ref JVector bestNormal, ref float bestLambda)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (!ray.Touches(boxes[i], bestLambda) || owners[i] == ignoredBody) continue;
+            StaticRayGrid.Test(shapes[i], ray, accept, ref best, ref bestNormal, ref bestLambda);
+        }
+    }
+}
