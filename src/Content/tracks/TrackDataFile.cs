@@ -9,10 +9,32 @@ public static class TrackDataFile
     /// <summary>The embedded data of a track scene; throws <see cref="ContentDataException"/> when it is missing or bad.</summary>
     public static TrackData Load(string scene)
     {
-        if (cache.TryGetValue(scene, out var known)) return known;
-        var data = ContentJson.ReadEmbedded<TrackData>($"tracks/data/{scene}.json");
-        if (data.scene != scene) throw new ContentDataException($"{scene}.json: its scene is \"{data.scene}\", not \"{scene}\"");
-        return cache[scene] = data;
+        lock (cache)
+        {
+            if (cache.TryGetValue(scene, out var known)) return known;
+            var data = ContentJson.ReadEmbedded<TrackData>($"tracks/data/{scene}.json");
+            if (data.scene != scene) throw new ContentDataException($"{scene}.json: its scene is \"{data.scene}\", not \"{scene}\"");
+            return cache[scene] = data;
+        }
+    }
+
+    /// <summary>
+    /// Reads every track's data ahead (the warm-up thread does, while the menus show): the reader's first file of
+    /// this kind costs about a tenth of a second in setting itself up. A file that fails is left for its load to report.
+    /// </summary>
+    public static void ReadAllAhead()
+    {
+        foreach (var scene in sceneNames)
+        {
+            try
+            {
+                Load(scene);
+            }
+            catch (ContentDataException)
+            {
+                // Reported when the track is loaded.
+            }
+        }
     }
 
     /// <summary>Parses one data file's text; fileName only names the file in errors.</summary>

@@ -18,7 +18,14 @@ public static class CodeWarmUp
     /// ahead, a method cannot count on the classes it uses being set up already, and the physics library's inner
     /// loops ran a fifth slower for it.
     /// </summary>
-    public static void StartInBackground(params Assembly[] assemblies)
+    public static void StartInBackground(params Assembly[] assemblies) => StartInBackground(assemblies, Array.Empty<Action>());
+
+    /// <summary>
+    /// As above, first running each rehearsal: work done once per process whose first run is slow (a physics
+    /// library's first contacts, a reader's first file of a kind), so a track's first load does not pay for it. A
+    /// rehearsal that fails is logged and left; the real work reports its own faults later.
+    /// </summary>
+    public static void StartInBackground(Assembly[] assemblies, Action[] rehearsals)
     {
         if (running != null) return;
         var thread = new TaskCompletionSource();
@@ -27,6 +34,7 @@ public static class CodeWarmUp
         {
             try
             {
+                foreach (var rehearsal in rehearsals) Rehearse(rehearsal);
                 foreach (var assembly in assemblies) Compile(assembly);
             }
             finally
@@ -39,6 +47,18 @@ public static class CodeWarmUp
 
     /// <summary>Waits for the warm-up to finish (at once when none was started).</summary>
     public static void WaitUntilDone() => running?.Wait();
+
+    static void Rehearse(Action rehearsal)
+    {
+        try
+        {
+            rehearsal();
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            Core.Log.Warning($"Warm-up: a rehearsal failed and was left ({error.GetType().Name}: {error.Message}).");
+        }
+    }
 
     static void Compile(Assembly assembly)
     {

@@ -78,6 +78,12 @@ public static class Physics
         int layerMask = DefaultRaycastLayers) =>
         PhysicsScene.OfCurrent()?.RaycastAll(origin, direction, maxDistance, layerMask) ?? Array.Empty<RaycastHit>();
 
+    /// <summary>
+    /// Steps a throw-away world through a few first contacts, once per process, so the library's contact code is
+    /// compiled before a race needs it; safe on a background thread (see the warm-up at start-up).
+    /// </summary>
+    public static void RehearseFirstContacts() => PhysicsScene.RehearseOnce();
+
     static void CheckLayer(int layer, string name)
     {
         if ((uint)layer >= 32) throw new ArgumentException($"layers are numbered 0..31, not {layer}", name);

@@ -8,18 +8,28 @@ namespace Lapline.Platform.Physics;
 /// A throw-away rehearsal when the process makes its first physics world: two boxes dropped onto a patch of
 /// triangles and onto each other, stepped for a second of game time in a world of their own. The first contacts of
 /// a process run a good deal of the library's code for the first time (contact manifolds, islands joining and
-/// parting, the solver), and compiling it stopped a race's first crash for tens of milliseconds; here it is
-/// compiled while a scene loads instead.
+/// parting, the solver), and compiling it stopped a race's first crash for tens of milliseconds. The game rehearses
+/// on its warm-up thread while the menus show (<see cref="Physics.RehearseFirstContacts"/>); a world made before
+/// that is done waits for it, and without a warm-up the first world rehearses as it is made.
 /// </summary>
 internal sealed partial class PhysicsScene
 {
     const int RehearsalSteps = 50;
+    static readonly object rehearsal = new();
     static bool rehearsed;
 
-    static void RehearseOnce()
+    internal static void RehearseOnce()
     {
-        if (rehearsed) return;
-        rehearsed = true;
+        lock (rehearsal)
+        {
+            if (rehearsed) return;
+            rehearsed = true;
+            Rehearse();
+        }
+    }
+
+    static void Rehearse()
+    {
         using var stage = new PhysicsScene();
         var world = stage.world;
         var floor = world.CreateRigidBody();

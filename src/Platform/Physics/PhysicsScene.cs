@@ -32,6 +32,8 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
 
     public PhysicsScene()
     {
+        // First, so the rehearsal's bodies are always made before this world's, whichever thread rehearses.
+        RehearseOnce();
         world = new World
         {
             SubstepCount = Substeps,
@@ -47,7 +49,6 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
         world.BroadPhaseFilter = new PairFilter(this);
         world.NarrowPhaseFilter = new ContactFilter(this);
         CreateQueryFilters();
-        RehearseOnce();
     }
 
     public static PhysicsScene Of(SceneWorld world) => world.Service<PhysicsScene>();
