@@ -85,21 +85,44 @@ public sealed class PitLane
     /// </summary>
     public void AddRoad(MeshBuilder builder)
     {
-        if (!exists) return;
-        AddStrip(builder, entryStart, from, s => trackEdge);
-        AddStrip(builder, from, to, s => laneStart);
-        AddStrip(builder, to, exitEnd, s => trackEdge);
+        foreach (var strip in Strips(RoadMesh.step)) AddStrip(builder, strip);
     }
 
-    void AddStrip(MeshBuilder builder, float s0, float s1, Func<float, float> inner)
+    /// <summary>
+    /// The pit road's strips cross-sectioned about every given metres, each cross-section two points at the road's
+    /// height, inner edge then outer.
+    /// </summary>
+    public IEnumerable<Vector3[][]> StripEdges(float spacing) =>
+        Strips(spacing).Select(strip => strip.Select(c => new[] { Flat(c.s, c.near, HeightAt(c.s)), Flat(c.s, c.far, HeightAt(c.s)) }).ToArray());
+
+    /// <summary>The entry, the lane and the exit, each cross-sectioned about every given metres: where, and the offsets of its two edges.</summary>
+    IEnumerable<(float s, float near, float far)[]> Strips(float spacing)
     {
-        int count = Math.Max(1, (int)MathF.Ceiling((s1 - s0) / RoadMesh.step));
-        int previousIn = -1, previousOut = -1;
-        float previousWidth = 0f;
+        if (!exists) yield break;
+        yield return Strip(entryStart, from, s => trackEdge, spacing);
+        yield return Strip(from, to, s => laneStart, spacing);
+        yield return Strip(to, exitEnd, s => trackEdge, spacing);
+    }
+
+    (float s, float near, float far)[] Strip(float s0, float s1, Func<float, float> inner, float spacing)
+    {
+        int count = Math.Max(1, (int)MathF.Ceiling((s1 - s0) / spacing));
+        var sections = new (float s, float near, float far)[count + 1];
         for (int i = 0; i <= count; i++)
         {
             float s = s0 + (s1 - s0) * i / count;
-            float near = inner(s), far = MathF.Max(OuterEdge(s), near);
+            float near = inner(s);
+            sections[i] = (s, near, MathF.Max(OuterEdge(s), near));
+        }
+        return sections;
+    }
+
+    void AddStrip(MeshBuilder builder, (float s, float near, float far)[] sections)
+    {
+        int previousIn = -1, previousOut = -1;
+        float previousWidth = 0f;
+        foreach (var (s, near, far) in sections)
+        {
             float height = HeightAt(s);
             int ia = builder.AddVertex(Flat(s, near, height), Vector3.UnitY, new Vector2(side * near, s));
             int ib = builder.AddVertex(Flat(s, far, height), Vector3.UnitY, new Vector2(side * far, s));

@@ -14,6 +14,8 @@ public sealed class TrackAssets
 
     public TrackLayout layout { get; }
     public Mesh road { get; }
+    /// <summary>The road in a few large triangles just under the drawn one: what car bodies collide with (<see cref="RoadContactMesh"/>).</summary>
+    public Mesh roadContact { get; }
     public Mesh leftWall { get; }
     public Mesh rightWall { get; }
     /// <summary>
@@ -31,6 +33,7 @@ public sealed class TrackAssets
         layout = new TrackLayout(data);
         var line = layout.centreLine;
         road = RoadMesh.Build(line, layout.pitLane);
+        roadContact = RoadContactMesh.Build(line, layout.pitLane);
         // The infield wall stands open where the pit lane leaves and rejoins the track.
         var innerSpans = layout.pitLane.InnerWallSpans();
         var fullLap = new[] { (0f, line.length) };

@@ -11,13 +11,17 @@ namespace Lapline.Platform.Physics;
 /// sub-meshes in order, as <see cref="Mesh.triangles"/> lists them) and its sub-mesh. Triangles are one-sided: each
 /// faces the side of cross(b − a, c − a), the side <see cref="Mesh.RecalculateNormals"/> points to; rays and contacts
 /// from behind pass through (so a road faces up and a wall faces the track). A mesh collider under a rigid body is
-/// not supported: it stays part of the static world.
+/// not supported: it stays part of the static world. A fine surface can leave carrying bodies to a coarse stand-in
+/// laid just under it: the fine mesh then touches no body and the coarse one is seen by no ray, so wheels and looks at
+/// the ground read the fine one while a car's body tests a handful of large triangles instead of dozens of small ones.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     Mesh? mesh;
     int meshVersion = -1;
     int[] subMeshFirstTriangle = Array.Empty<int>();
+    bool rays = true;
+    bool bodies = true;
 
     /// <summary>The mesh whose triangles collide; changing the mesh afterwards rebuilds the collider at the next step.</summary>
     public Mesh? sharedMesh
@@ -27,6 +31,20 @@ public sealed class MeshCollider : Collider
     }
 
     internal override bool staticOnly => true;
+
+    /// <summary>Whether ray casts find the mesh (off for a stand-in that only carries bodies).</summary>
+    public bool seenByRays
+    {
+        get => rays;
+        set { if (rays != value) { rays = value; ShapeChanged(); } }
+    }
+
+    /// <summary>Whether bodies collide with the mesh (off for a surface that only rays read).</summary>
+    public bool touchesBodies
+    {
+        get => bodies;
+        set { if (bodies != value) { bodies = value; ShapeChanged(); } }
+    }
 
     /// <summary>Which sub-mesh holds a triangle (an index over all sub-meshes in order); -1 outside the mesh.</summary>
     public int SubMeshOfTriangle(int triangleIndex)

@@ -36,6 +36,7 @@ internal sealed partial class PhysicsScene
     bool AcceptShape(IDynamicTreeProxy proxy)
     {
         if (proxy is not IColliderShape { owner: var collider }) return false;
+        if (collider is MeshCollider { seenByRays: false }) return false;
         if (collider.isTrigger && (queryWheel || !Physics.queriesHitTriggers)) return false;
         if ((queryMask & (1 << collider.sceneObject.layer)) == 0) return false;
         if (queryIgnoredBody == null) return true;

@@ -10,8 +10,8 @@ namespace Lapline.Platform.Physics;
 /// triggers apart, has its own columns, so a ray that skips the ground (a driver's) never looks at a road or ground
 /// triangle, and one that ignores triggers never at a finish line. Triangles are kept in world space beside their
 /// boxes, so the common test needs no trip through the library. Built again whenever the static world changes
-/// (a static collider added, removed, moved, or put on another layer). Shapes that would fill very many columns (a
-/// huge plane) are kept in one list per group that every ray of it tests.
+/// (a static collider added, removed, moved, or put on another layer); a mesh no ray sees is left out. Shapes that
+/// would fill very many columns (a huge plane) are kept in one list per group that every ray of it tests.
 /// </summary>
 internal sealed class StaticRayGrid
 {
@@ -62,7 +62,7 @@ internal sealed class StaticRayGrid
     {
         gathered.Clear();
         foreach (var collider in staticColliders)
-            if (collider.staticBody != null)
+            if (collider.staticBody != null && collider is not MeshCollider { seenByRays: false })
                 foreach (var shape in collider.staticBody.Shapes) gathered.Add((shape, collider.staticLayer, collider.isTrigger));
         shapes = new StaticRayEntry[gathered.Count];
         testedBy = new int[gathered.Count];

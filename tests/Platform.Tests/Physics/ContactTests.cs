@@ -2,6 +2,7 @@ using System.Numerics;
 using Lapline.Platform.Audio;
 using Lapline.Platform.Core;
 using Lapline.Platform.Physics;
+using PhysicsQueries = Lapline.Platform.Physics.Physics;
 
 namespace Lapline.Platform.Tests.Physics;
 
@@ -176,5 +177,33 @@ public class ContactTests
         Assert.True(deepest > -oneStep - 0.05f, $"{what}: a corner sank {-deepest:0.00} m into the road");
         Assert.True(MathF.Abs(resting) < 0.05f, $"{what}: at rest its lowest corner is {resting:0.00} m off the road");
         Assert.True(box.velocity.Length() < 0.5f, $"{what}: it came to rest on the road, at {box.velocity.Length():0.0} m/s");
+    }
+
+    [Fact]
+    public void A_surface_only_rays_see_lies_over_a_coarse_one_only_bodies_touch()
+    {
+        using var host = PhysicsFixture.Host();
+        var road = new SceneObject("Road");
+        var drawn = road.AddComponent<MeshCollider>();
+        drawn.sharedMesh = PhysicsFixture.FlatMesh(60f, 30, height: 0.2f);
+        drawn.touchesBodies = false;
+        var carrying = road.AddComponent<MeshCollider>();
+        carrying.sharedMesh = PhysicsFixture.FlatMesh(20f, 1);
+        carrying.seenByRays = false;
+        var carried = PhysicsFixture.Box(new Vector3(3f, 2f, 3f), Vector3.One, name: "Carried");
+        var beyond = PhysicsFixture.Box(new Vector3(20f, 2f, 20f), Vector3.One, name: "Beyond");
+        host.RunFrames(100);
+
+        Assert.InRange(carried.transform.position.Y, 0.47f, 0.52f);
+        Assert.True(beyond.transform.position.Y < -5f, $"over the drawn surface alone a box falls through it, not to {beyond.transform.position.Y:0.00} m");
+        // Short rays go through the ray grid, long ones through the library's tree: both find only the drawn surface.
+        foreach (float reach in new[] { 5f, 100f })
+        {
+            Assert.True(PhysicsQueries.Raycast(new Vector3(-5.5f, 3f, -4.7f), -Vector3.UnitY, out var hit, reach), $"a ray of {reach} m");
+            Assert.Same(drawn, hit.collider);
+            Assert.Equal(0.2f, hit.point.Y, 3);
+        }
+        var all = PhysicsQueries.RaycastAll(new Vector3(-5.5f, 3f, -4.7f), -Vector3.UnitY, 10f);
+        Assert.Equal(new Collider[] { drawn }, all.Select(h => (Collider)h.collider));
     }
 }
