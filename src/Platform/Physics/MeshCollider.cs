@@ -39,7 +39,10 @@ public sealed class MeshCollider : Collider
         set { if (rays != value) { rays = value; ShapeChanged(); } }
     }
 
-    /// <summary>Whether bodies collide with the mesh (off for a surface that only rays read).</summary>
+    /// <summary>
+    /// Whether bodies collide with the mesh (off for a surface that only rays read: it then stands apart from the
+    /// world the bodies move in, so their search for pairs never meets its triangles).
+    /// </summary>
     public bool touchesBodies
     {
         get => bodies;

@@ -114,7 +114,7 @@ internal sealed partial class PhysicsScene
     {
         if (collider.staticBody != null)
         {
-            world.Remove(collider.staticBody);
+            collider.staticBody.World.Remove(collider.staticBody);
             collider.staticBody = null;
             staticColliders.Remove(collider);
             staticRays.MarkStale();
@@ -132,7 +132,7 @@ internal sealed partial class PhysicsScene
         var rotation = collider.transform.rotation;
         shapeBuffer.Clear();
         collider.BuildShapes(position, rotation, shapeBuffer);
-        var body = world.CreateRigidBody();
+        var body = (collider is MeshCollider { touchesBodies: false } ? rayWorld : world).CreateRigidBody();
         body.Tag = collider;
         body.MotionType = MotionType.Static;
         body.Position = position.ToJ();

@@ -84,22 +84,15 @@ internal sealed partial class PhysicsScene
 
     /// <summary>
     /// Which pairs the library's tree keeps as potential pairs (it asks again for every kept pair every step, so
-    /// this is one cheap test): as the library's own rule, never two shapes of one body; never two static shapes;
-    /// and never a static mesh that touches no body.
+    /// this is one cheap test): as the library's own rule, never two shapes of one body, and never two static shapes.
     /// </summary>
     static bool TreeMayPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is not RigidBodyShape shapeA || b is not RigidBodyShape shapeB) return true;
         var bodyA = shapeA.RigidBody;
         var bodyB = shapeB.RigidBody;
-        if (bodyA == bodyB) return false;
-        bool staticA = bodyA.MotionType == MotionType.Static, staticB = bodyB.MotionType == MotionType.Static;
-        if (staticA) return !staticB && TouchesBodies(bodyA);
-        return !staticB || TouchesBodies(bodyB);
+        return bodyA != bodyB && (bodyA.MotionType != MotionType.Static || bodyB.MotionType != MotionType.Static);
     }
-
-    /// <summary>A static body's tag is its collider.</summary>
-    static bool TouchesBodies(RigidBody staticBody) => staticBody.Tag is not MeshCollider { touchesBodies: false };
 
     static bool BothStatic(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
         a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static };

@@ -99,6 +99,13 @@ internal sealed partial class PhysicsScene
     bool TreeRaycast(JVector origin, JVector direction, float length, out RigidBodyShape? shape, out JVector normal, out float lambda)
     {
         bool found = world.DynamicTree.RayCast(origin, direction, length, acceptShape, acceptResult, out var proxy, out normal, out lambda);
+        // The meshes only rays read stand in a world of their own.
+        if (rayWorld.DynamicTree.RayCast(origin, direction, found ? lambda : length, acceptShape, acceptResult, out var rayProxy, out var rayNormal, out float rayLambda)
+            && (!found || rayLambda < lambda))
+        {
+            (proxy, normal, lambda) = (rayProxy, rayNormal, rayLambda);
+            found = true;
+        }
         shape = found ? (RigidBodyShape)proxy! : null;
         return found;
     }
@@ -129,6 +136,7 @@ internal sealed partial class PhysicsScene
         var jDirection = unit.ToJ();
         queryCandidates.Clear();
         world.DynamicTree.Query(queryCandidates, in jOrigin, in jDirection);
+        rayWorld.DynamicTree.Query(queryCandidates, in jOrigin, in jDirection);
         queryMask = layerMask;
         queryIgnoredBody = null;
         var hits = new List<RaycastHit>();

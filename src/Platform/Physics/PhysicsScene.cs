@@ -20,6 +20,11 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
     const int RelaxationIterations = 2;
 
     internal readonly World world;
+    /// <summary>
+    /// A second library world, never stepped, for the static meshes that touch no body (a drawn road whose contacts a
+    /// coarse one takes): rays find them in its tree, and the stepped world's search for pairs never walks past them.
+    /// </summary>
+    readonly World rayWorld = new();
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> staticColliders = new();
     readonly List<WheelCollider> wheels = new();
@@ -107,5 +112,6 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
         if (disposed) return;
         disposed = true;
         world.Dispose();
+        rayWorld.Dispose();
     }
 }

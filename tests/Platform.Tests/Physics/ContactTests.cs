@@ -205,5 +205,14 @@ public class ContactTests
         }
         var all = PhysicsQueries.RaycastAll(new Vector3(-5.5f, 3f, -4.7f), -Vector3.UnitY, 10f);
         Assert.Equal(new Collider[] { drawn }, all.Select(h => (Collider)h.collider));
+
+        // Moved, the drawn surface is found where it now stands, by both kinds of ray.
+        road.transform.position = new Vector3(0f, 1f, 0f);
+        foreach (float reach in new[] { 5f, 100f })
+        {
+            Assert.True(PhysicsQueries.Raycast(new Vector3(-5.5f, 3f, -4.7f), -Vector3.UnitY, out var hit, reach), $"a ray of {reach} m");
+            Assert.Equal(1.2f, hit.point.Y, 3);
+        }
+        Assert.Equal(1.2f, PhysicsQueries.RaycastAll(new Vector3(-5.5f, 3f, -4.7f), -Vector3.UnitY, 10f).Single().point.Y, 3);
     }
 }
