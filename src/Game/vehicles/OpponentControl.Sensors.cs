@@ -9,8 +9,8 @@ namespace Lapline.Game.Vehicles;
 /// The driver's nine sensor rays, cast from a little above the car. The straight-ahead ray raises the brake flag;
 /// each angled or sideways ray that hits moves the avoidance steer towards its own goal (away from the obstacle's
 /// side) by the hit distance over the ray's length, so a far hit moves it almost all the way and a close one barely.
-/// Rays skip the road surface and pass through the car's own body; a hit on a racer passing through the field does
-/// not count.
+/// The nine are cast as one fan, so the cars within reach are picked out once. Rays skip the road surface and pass
+/// through the car's own body; a hit on a racer passing through the field does not count.
 /// </summary>
 public sealed partial class OpponentControl
 {
@@ -34,14 +34,16 @@ public sealed partial class OpponentControl
         var origin = transform.position + Vector3.UnitY * rayHeight;
         var rotation = transform.rotation;
         var forward = transform.forward;
-        if (!Physics.RaycastPast(body, origin, forward, out var ahead, forward_rayDistance, SensorLayers)) shouldBrake = false;
+        float reach = MathF.Max(MathF.Max(forward_rayDistance, wideAngle_rayDistance), MathF.Max(shortAngle_rayDistance, sideways_rayDistance));
+        var fan = Physics.StartRayFan(body, origin, reach, SensorLayers);
+        if (!fan.Raycast(forward, out var ahead, forward_rayDistance)) shouldBrake = false;
         else if (Counts(ahead)) shouldBrake = true;
 
         for (int i = 0; i < AvoidanceRays.Length; i++)
         {
             var direction = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, RayTurns[i]), rotation);
             float length = RayLength(i);
-            if (!Physics.RaycastPast(body, origin, direction, out var hit, length, SensorLayers) || !Counts(hit)) continue;
+            if (!fan.Raycast(direction, out var hit, length) || !Counts(hit)) continue;
             avoidanceSteer = MathX.Lerp(avoidanceSteer, AvoidanceRays[i].goal * avoidanceSensitivity, hit.distance / RayNormaliser(i));
         }
     }

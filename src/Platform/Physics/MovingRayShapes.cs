@@ -55,4 +55,23 @@ internal sealed class MovingRayShapes
             StaticRayGrid.Test(shapes[i], ray, accept, ref best, ref bestNormal, ref bestLambda);
         }
     }
+
+    /// <summary>The shapes, of every body but ignoredBody, whose boxes meet the given box.</summary>
+    public void Gather(in JBoundingBox around, Rigidbody? ignoredBody, List<int> into)
+    {
+        into.Clear();
+        for (int i = 0; i < count; i++)
+            if (owners[i] != ignoredBody && !JBoundingBox.Disjoint(boxes[i], around)) into.Add(i);
+    }
+
+    /// <summary>As <see cref="Cast"/>, among the shapes picked out by <see cref="Gather"/> only.</summary>
+    public void CastGathered(List<int> gathered, in StaticRay ray, Func<RigidBodyShape, bool> accept,
+        ref RigidBodyShape? best, ref JVector bestNormal, ref float bestLambda)
+    {
+        for (int i = 0; i < gathered.Count; i++)
+        {
+            int index = gathered[i];
+            if (ray.Touches(boxes[index], bestLambda)) StaticRayGrid.Test(shapes[index], ray, accept, ref best, ref bestNormal, ref bestLambda);
+        }
+    }
 }

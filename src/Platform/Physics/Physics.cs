@@ -73,6 +73,16 @@ public static class Physics
         return scene != null && scene.Raycast(origin, direction, maxDistance, layerMask, ownBody, out hit);
     }
 
+    /// <summary>
+    /// Starts a fan of rays from origin, none longer than reach metres (at most 40), past ownBody's colliders: a
+    /// driver's sensors (see <see cref="RayFan"/>).
+    /// </summary>
+    public static RayFan StartRayFan(Rigidbody? ownBody, Vector3 origin, float reach, int layerMask = DefaultRaycastLayers)
+    {
+        var scene = PhysicsScene.OfCurrent();
+        return scene == null ? default : scene.StartFan(ownBody, origin, reach, layerMask);
+    }
+
     /// <summary>Every hit along a ray, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers) =>

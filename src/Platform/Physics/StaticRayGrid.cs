@@ -48,11 +48,15 @@ internal sealed class StaticRayGrid
 
     public void MarkStale() => stale = true;
 
+    /// <summary>Counts the rebuilds, so what was read from the grid can tell it is out of date.</summary>
+    public int version { get; private set; }
+
     /// <summary>Sorts the shapes of the static colliders' bodies into columns, if anything changed since last time.</summary>
     public void Refresh(List<Collider> staticColliders)
     {
         if (!stale) return;
         stale = false;
+        version++;
         Gather(staticColliders);
         Size();
         Fill();
