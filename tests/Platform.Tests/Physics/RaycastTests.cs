@@ -239,6 +239,55 @@ public class RaycastTests
         new Vector3(random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1) * size;
 
     [Fact]
+    public void A_ray_fan_finds_what_single_rays_past_the_body_find()
+    {
+        using var host = PhysicsFixture.Host();
+        PhysicsFixture.Ground(120f, 30);
+        for (int i = 0; i < 6; i++) PhysicsFixture.StaticBox(new Vector3(-15 + 6 * i, 1f, 9f - i), new Vector3(3f, 2f, 0.5f), $"Wall{i}");
+        var own = PhysicsFixture.Box(new Vector3(0, 1, 0), new Vector3(2, 1.2f, 4.5f), name: "Own");
+        var others = new List<Rigidbody>();
+        for (int i = 0; i < 8; i++)
+        {
+            var car = PhysicsFixture.Box(new Vector3(MathF.Sin(i) * (4 + i), 1f, MathF.Cos(i * 1.7f) * (3 + i)), new Vector3(2, 1.2f, 4.5f), name: $"Car{i}");
+            car.transform.rotation = Quaternion.CreateFromYawPitchRoll(i * 0.7f, 0f, 0f);
+            others.Add(car);
+        }
+        foreach (var body in others.Append(own)) body.isKinematic = true;
+        host.RunFrames(1);
+
+        var origin = new Vector3(0, 1.2f, 0);
+        int carHits = 0;
+        void Compare(RayFan fan, string when)
+        {
+            for (int i = 0; i < 72; i++)
+            {
+                float yaw = i * 25f * MathF.PI / 180f;
+                var direction = new Vector3(MathF.Sin(yaw), -0.02f, MathF.Cos(yaw));
+                float length = 3f + i % 4 * 2.5f;
+                bool single = PhysicsQueries.RaycastPast(own, origin, direction, out var alone, length);
+                bool fanned = fan.Raycast(direction, out var inFan, length);
+                Assert.True(single == fanned, $"{when}, ray {i}: single {alone.collider?.name}, fan {inFan.collider?.name}");
+                if (!single) continue;
+                Assert.Same(alone.collider, inFan.collider);
+                if (alone.rigidbody != null) carHits++;
+                Assert.Equal(alone.distance, inFan.distance);
+                Assert.Equal(alone.point, inFan.point);
+            }
+        }
+
+        var started = PhysicsQueries.StartRayFan(own, origin, 10f);
+        Compare(started, "as started");
+        // A ray longer than the fan's reach, and a fan kept past a step that moved the cars, cast plainly.
+        Assert.True(started.Raycast(Vector3.UnitZ, out var far, 30f) == PhysicsQueries.RaycastPast(own, origin, Vector3.UnitZ, out var farAlone, 30f));
+        Assert.Equal(farAlone.collider, far.collider);
+        foreach (var car in others) car.transform.position += new Vector3(1.5f, 0f, -2f);
+        host.RunFrames(1);
+        Compare(started, "after the cars moved");
+        Compare(PhysicsQueries.StartRayFan(own, origin, 10f), "started again");
+        Assert.InRange(carHits, 20, 200);
+    }
+
+    [Fact]
     public void A_static_collider_put_on_another_layer_is_seen_by_that_layers_rays_at_once()
     {
         using var host = PhysicsFixture.Host();
