@@ -53,6 +53,7 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
         world.DynamicTree.Filter = TreeMayPair;
         world.BroadPhaseFilter = new PairFilter(this);
         world.NarrowPhaseFilter = new ContactFilter(this);
+        PairSlots.StartSmall(world);
         CreateQueryFilters();
     }
 
@@ -65,6 +66,9 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
     }
 
     public int bodyCount => bodies.Count;
+
+    /// <summary>How many slots the library's set of potential pairs has now (see <see cref="PairSlots"/>).</summary>
+    internal int pairSlots => PairSlots.Count(world);
 
     void IFrameStage.PhysicsStep(float dt) => Step(dt);
 

@@ -215,4 +215,23 @@ public class ContactTests
         }
         Assert.Equal(1.2f, PhysicsQueries.RaycastAll(new Vector3(-5.5f, 3f, -4.7f), -Vector3.UnitY, 10f).Single().point.Y, 3);
     }
+
+    [Fact]
+    public void A_crowd_of_boxes_keeps_every_contact_while_the_pair_set_grows_from_its_small_start()
+    {
+        using var host = PhysicsFixture.Host();
+        var scene = PhysicsScene.OfCurrent()!;
+        Assert.Equal(PairSlots.Start, scene.pairSlots);
+        PhysicsFixture.Ground(40f, 40);
+        var boxes = new List<Rigidbody>();
+        for (int x = 0; x < 15; x++)
+            for (int z = 0; z < 15; z++)
+                boxes.Add(PhysicsFixture.Box(new Vector3(x * 1.05f - 7f, 0.8f + 0.1f * ((x + z) % 3), z * 1.05f - 7f), Vector3.One));
+        host.RunFrames(150);
+
+        // Each box stands on several ground triangles beside several boxes: far more pairs than the start holds.
+        Assert.True(scene.pairSlots > PairSlots.Start, $"the pair set still has {scene.pairSlots} slots");
+        var sunk = boxes.Where(box => box.transform.position.Y < 0.45f).ToList();
+        Assert.True(sunk.Count == 0, $"{sunk.Count} boxes sank into the ground, the lowest to {boxes.Min(box => box.transform.position.Y):0.00} m");
+    }
 }
