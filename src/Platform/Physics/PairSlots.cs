@@ -8,15 +8,18 @@ namespace Lapline.Platform.Physics;
 /// <summary>
 /// How many slots the library's set of potential pairs starts with. Its own minimum (16,384) suits worlds of
 /// thousands of moving bodies, and the library walks every slot of the set every step: with fourteen cars holding a
-/// few hundred pairs, that walk alone took about a third of the library's step. Started smaller, the set still
-/// doubles whenever it fills, by its own rule, so a pile-up loses no pair. The set and its type are internal to the
-/// library, so they are reached by name; should a later version of the library change them, the world keeps the
-/// library's own size and says so once.
+/// few hundred pairs, that walk alone took about a third of the library's step. Started smaller, the set still grows
+/// by its own rule once it is half full (straight to the library's own size), so a pile-up loses no pair. The set and
+/// its type are internal to the library, so they are reached by name; should a later version of the library change
+/// them, the world keeps the library's own size and says so once.
 /// </summary>
 internal static class PairSlots
 {
-    /// <summary>Slots at the start (a power of two, as the set needs): room for a few hundred pairs.</summary>
-    public const int Start = 1024;
+    /// <summary>
+    /// Slots at the start, a power of two as the set needs: a 14-car race keeps 400 to 700 pairs at its busiest, and
+    /// the set grows past 1,024.
+    /// </summary>
+    public const int Start = 2048;
 
     const BindingFlags Members = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
     static bool warned;
