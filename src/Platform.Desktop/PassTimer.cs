@@ -6,14 +6,17 @@ namespace Lapline.Platform.Desktop;
 /// Where a drawn frame's time goes: when switched on, the renderer waits for the driver to finish after each pass
 /// (shadow map, opaque surfaces, terrain, sky, …) and this adds the time since the previous mark to that pass. The
 /// waits stop the driver from overlapping passes, so the total is a little above an untimed frame; off, it costs
-/// nothing.
+/// nothing. Where the system tells a thread's processor time, each pass also books what the drawing thread itself
+/// spent on it (<see cref="ThreadClock"/>).
 /// </summary>
 public sealed class PassTimer
 {
     readonly Dictionary<string, List<double>> samples = new(StringComparer.Ordinal);
     readonly List<string> order = new();
     readonly Dictionary<string, (long draws, long triangles)> work = new(StringComparer.Ordinal);
+    readonly Dictionary<string, List<double>> threadSamples = new(StringComparer.Ordinal);
     long last;
+    double lastThread;
     int draws, triangles;
 
     public bool enabled { get; set; }
@@ -27,6 +30,7 @@ public sealed class PassTimer
         if (!enabled) return;
         GraphicsDriver.Finish();
         last = Stopwatch.GetTimestamp();
+        lastThread = ThreadClock.Milliseconds();
         draws = triangles = 0;
     }
 
@@ -53,9 +57,13 @@ public sealed class PassTimer
         {
             list = new List<double>();
             samples[pass] = list;
+            threadSamples[pass] = new List<double>();
             order.Add(pass);
         }
         list.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+        double thread = ThreadClock.Milliseconds();
+        threadSamples[pass].Add(thread - lastThread);
+        lastThread = thread;
         work.TryGetValue(pass, out var sum);
         work[pass] = (sum.draws + draws, sum.triangles + triangles);
         draws = triangles = 0;
@@ -64,6 +72,13 @@ public sealed class PassTimer
 
     /// <summary>The timings of one pass, milliseconds, one per time it was drawn.</summary>
     public IReadOnlyList<double> Samples(string pass) => samples.TryGetValue(pass, out var list) ? list : Array.Empty<double>();
+
+    /// <summary>
+    /// The drawing thread's own processor time in one pass, milliseconds, one per time it was drawn; empty where the
+    /// system cannot tell it.
+    /// </summary>
+    public IReadOnlyList<double> DrawingThreadSamples(string pass) =>
+        ThreadClock.isAvailable && threadSamples.TryGetValue(pass, out var list) ? list : Array.Empty<double>();
 
     /// <summary>Draw calls and triangles of one pass, averaged over the times it was drawn.</summary>
     public (double draws, double triangles) AverageWork(string pass)
@@ -75,6 +90,7 @@ public sealed class PassTimer
 
     public void Clear()
     {
+        threadSamples.Clear();
         work.Clear();
         samples.Clear();
         order.Clear();

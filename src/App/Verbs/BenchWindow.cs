@@ -61,9 +61,14 @@ public static class BenchWindow
         var figures = new BenchFigures("window " + track);
         var loading = Stopwatch.StartNew();
         using var race = BenchRace.Open(host, track, options.cars, options.laps);
+        double opened = loading.Elapsed.TotalMilliseconds;
+        host.passTimer.Clear();
+        host.passTimer.enabled = options.passes;
         host.RunFrames(1);
+        host.passTimer.enabled = false;
         race.AfterFrame();
         figures.Print("track load to first race frame", loading.Elapsed.TotalMilliseconds, "ms", "0");
+        if (options.passes) PrintFirstFrame(host.passTimer, figures, loading.Elapsed.TotalMilliseconds - opened);
         // Frames are timed from the countdown on, the start and the first bends of the race included.
         var frameCosts = new double[options.windowFrames];
         var process = Process.GetCurrentProcess();
@@ -90,6 +95,21 @@ public static class BenchWindow
         if (options.passes) PrintPasses(host.passTimer, figures);
     }
 
+    /// <summary>
+    /// Where the load's first race frame went (uploads, shader variants, the map's picture, font atlases), pass by
+    /// pass; the rest of the load is the scene being built before it.
+    /// </summary>
+    static void PrintFirstFrame(PassTimer timer, BenchFigures figures, double frameMilliseconds)
+    {
+        figures.Print("first race frame", frameMilliseconds, "ms", "0");
+        foreach (var pass in timer.passes)
+        {
+            figures.Print("first race frame pass " + pass, timer.Samples(pass)[0], "ms", "0.0");
+            var thread = timer.DrawingThreadSamples(pass);
+            if (thread.Count > 0) figures.Print("first race frame pass " + pass + " drawing thread", thread[0], "ms", "0.0");
+        }
+    }
+
     /// <summary>The median of each timed pass, in the order the frame draws them.</summary>
     static void PrintPasses(PassTimer timer, BenchFigures figures)
     {
@@ -99,6 +119,9 @@ public static class BenchWindow
             Array.Sort(samples);
             var (draws, triangles) = timer.AverageWork(pass);
             figures.Print("pass " + pass + " median", samples[samples.Length / 2], "ms");
+            var thread = timer.DrawingThreadSamples(pass).ToArray();
+            Array.Sort(thread);
+            if (thread.Length > 0) figures.Print("pass " + pass + " drawing thread median", thread[thread.Length / 2], "ms");
             if (draws > 0) figures.Note("pass " + pass + " work", string.Create(CultureInfo.InvariantCulture, $"{draws:0} draws, {triangles:0} triangles"));
         }
     }
