@@ -45,12 +45,10 @@ internal sealed partial class PhysicsScene
         return !queryWheel || collider.ownerBody == null || !Physics.GetIgnoreLayerCollision(queryWheelLayer, collider.sceneObject.layer);
     }
 
-    /// <summary>Brings the static world up to date once for a wheel's few rays (see <see cref="WheelRay"/>).</summary>
-    internal void BeginWheelRays() => BuildPendingShapes();
-
     /// <summary>
-    /// A wheel's ray, cast after <see cref="BeginWheelRays"/>: past its own body, never seeing triggers, and through
-    /// bodies its layer ignores. The hit is not described yet: a wheel casts several and keeps one.
+    /// A wheel's ray, cast inside the step after the step brought the static world up to date (no game code runs
+    /// between the wheels, so nothing can move it): past its own body, never seeing triggers, and through bodies its
+    /// layer ignores. The hit is not described yet: a wheel casts several and keeps one.
     /// </summary>
     internal bool WheelRay(Vector3 origin, Vector3 direction, float length, Rigidbody wheelBody, int wheelLayer, out RayContact contact)
     {

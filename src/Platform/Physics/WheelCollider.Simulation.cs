@@ -129,7 +129,6 @@ public sealed partial class WheelCollider
         best = default;
         var world = scene!;
         float length = suspensionDistance + radius;
-        world.BeginWheelRays();
         bool found = world.WheelRay(mount, -up, length, body!, sceneObject.layer, out var bestRay);
         float reported = bestRay.distance;
         if (spinUpdate)
