@@ -21,7 +21,7 @@ public static class CodeWarmUp
     public static void StartInBackground(params Assembly[] assemblies) => StartInBackground(assemblies, Array.Empty<Action>());
 
     /// <summary>
-    /// As above, first running each rehearsal: work done once per process whose first run is slow (a physics
+    /// As above, then running each rehearsal: work done once per process whose first run is slow (a physics
     /// library's first contacts, a reader's first file of a kind), so a track's first load does not pay for it. A
     /// rehearsal that fails is logged and left; the real work reports its own faults later.
     /// </summary>
@@ -34,8 +34,8 @@ public static class CodeWarmUp
         {
             try
             {
-                foreach (var rehearsal in rehearsals) Rehearse(rehearsal);
                 foreach (var assembly in assemblies) Compile(assembly);
+                foreach (var rehearsal in rehearsals) Rehearse(rehearsal);
             }
             finally
             {
