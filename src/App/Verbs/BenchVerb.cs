@@ -17,7 +17,7 @@ public static class BenchVerb
     /// <summary>The most game seconds a lap may take before the bench gives up waiting for the field.</summary>
     const float LongestLapSeconds = 150f;
     /// <summary>The component hooks are timed in one racing frame in this many, so the timers barely slow the race.</summary>
-    const int HookTimedEvery = 8;
+    const int HookTimedEvery = 32;
 
     public static int Run(string[] args)
     {
