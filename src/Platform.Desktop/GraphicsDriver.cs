@@ -51,7 +51,26 @@ internal static unsafe class GraphicsDriver
         if (finish != 0) ((delegate* unmanaged<void>)finish.Value)();
     }
 
-    static nint? finish, clear;
+    static nint? finish, clear, blit;
+    const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlNearest = 0x2600;
+
+    /// <summary>Whether <see cref="BlitDepth"/> can be done (the driver has the function).</summary>
+    public static bool canBlitDepth => (blit ??= (nint)Find("glBlitFramebuffer")) != 0;
+
+    /// <summary>
+    /// Copies a square of depth, size texels a side, from (x, y) of one framebuffer to the corner of another, which
+    /// is left bound for drawing; both must hold depth of the same format.
+    /// </summary>
+    public static void BlitDepth(uint from, uint into, int x, int y, int size)
+    {
+        if (!canBlitDepth) return;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Rlgl.BindFramebuffer(GlReadFramebuffer, from);
+        Raylib_cs.Rlgl.BindFramebuffer(GlDrawFramebuffer, into);
+        ((delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)blit!.Value)(
+            x, y, x + size, y + size, 0, 0, size, size, GlDepthBufferBit, GlNearest);
+        Raylib_cs.Rlgl.BindFramebuffer(GlReadFramebuffer, into);
+    }
     const uint GlDepthBufferBit = 0x100;
 
     /// <summary>Empties the depth buffer of what is drawn into (within the scissor box) and keeps the picture.</summary>

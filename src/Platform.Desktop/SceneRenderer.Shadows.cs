@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Lapline.Platform.Physics;
 using Lapline.Platform.Rendering;
 using Raylib_cs;
 using EngineCamera = Lapline.Platform.Rendering.Camera;
@@ -13,7 +15,7 @@ namespace Lapline.Platform.Desktop;
 internal sealed unsafe partial class SceneRenderer
 {
     readonly ShadowMap shadowMap = new();
-    Action? drawShadowCasters;
+    Action? drawStillCasters, drawMovingCasters;
     RenderRegistry? shadowRegistry;
 
     /// <summary>Shadows are drawn for views that fill a good part of the window, not for small overlays.</summary>
@@ -28,21 +30,22 @@ internal sealed unsafe partial class SceneRenderer
         gpuMaterial.Maps[SurfaceShader.ShadowMapSlot].Texture = default;
         shader.SetShadows(Matrix4x4.Identity, 0f, 0f, 0f, 0f);
         shadowRegistry = registry;
-        shadowMap.Render(light, cameraPosition, Vector3.Transform(Vector3.UnitZ, cameraRotation), drawShadowCasters ??= DrawShadowCasters);
+        shadowMap.Render(light, cameraPosition, Vector3.Transform(Vector3.UnitZ, cameraRotation), StillCasterStamp(registry),
+            drawStillCasters ??= () => DrawShadowCasters(still: true), drawMovingCasters ??= () => DrawShadowCasters(still: false));
         shadowRegistry = null;
     }
 
     /// <summary>
-    /// Every renderer that casts shadows onto the map's square, depth only: its shadow stand-in where it has one,
-    /// else its opaque and cut-out surfaces.
+    /// Every renderer that casts shadows onto the map's square and stands still (or every one that moves), depth
+    /// only: its shadow stand-in where it has one, else its opaque and cut-out surfaces.
     /// </summary>
-    void DrawShadowCasters()
+    void DrawShadowCasters(bool still)
     {
         if (shadowRegistry == null) return;
         foreach (var renderer in shadowRegistry.renderers)
         {
             var mesh = renderer.mesh;
-            if (mesh == null || mesh.vertexCount == 0 || !renderer.castShadows) continue;
+            if (mesh == null || mesh.vertexCount == 0 || !renderer.castShadows || IsStillCaster(renderer) != still) continue;
             var pose = RenderPose.ModelMatrix(renderer.transform);
             var caster = renderer.shadowMesh ?? mesh;
             if (!shadowMap.casterVolume.CanSee(caster.bounds, pose, out _)) continue;
@@ -50,6 +53,41 @@ internal sealed unsafe partial class SceneRenderer
             if (renderer.shadowMesh == null) CastSurfaces(renderer, mesh, model);
             else if (HasSolidSurface(renderer)) CastStandIn(caster, model);
         }
+    }
+
+    /// <summary>
+    /// Whether a caster stands still: no shadow stand-in (those are for cars), a mesh that is not rebuilt as it goes
+    /// and nothing of a rigid body. Its shadow is kept in the shadow map's still picture.
+    /// </summary>
+    static bool IsStillCaster(MeshRenderer renderer) =>
+        renderer.shadowMesh == null && !renderer.mesh!.isDynamic && renderer.GetComponentInParent<Rigidbody>() == null;
+
+    /// <summary>
+    /// A fingerprint of the still casters: which they are, where they stand, their meshes and what their surfaces
+    /// are, so that the still picture is drawn again when any of it changes.
+    /// </summary>
+    static int StillCasterStamp(RenderRegistry registry)
+    {
+        var hash = new HashCode();
+        foreach (var renderer in registry.renderers)
+        {
+            var mesh = renderer.mesh;
+            if (mesh == null || mesh.vertexCount == 0 || !renderer.castShadows || !IsStillCaster(renderer)) continue;
+            hash.Add(RuntimeHelpers.GetHashCode(renderer));
+            hash.Add(renderer.transform.poseVersion);
+            hash.Add(RuntimeHelpers.GetHashCode(mesh));
+            hash.Add(mesh.version);
+            foreach (var material in renderer.materials)
+            {
+                if (material == null) continue;
+                hash.Add(RuntimeHelpers.GetHashCode(material));
+                hash.Add(material.isTransparent);
+                hash.Add(material.isLit);
+                hash.Add(material.isCutout);
+                hash.Add(material.mainTexture);
+            }
+        }
+        return hash.ToHashCode();
     }
 
     /// <summary>A renderer's own opaque and cut-out surfaces, the cut-out ones reading their picture for the holes.</summary>

@@ -10,6 +10,10 @@ namespace Lapline.Platform.Desktop;
 /// The sun's depth picture of the ground around the camera: the distance from the light to the nearest surface per
 /// texel, looked up by the surface shader to darken what lies behind something. The covered square follows the
 /// camera and moves in whole texels, so shadow edges do not crawl as the camera moves.
+/// What stands still (the venue) is drawn into a picture of its own covering twice the square's side at the same
+/// texel size, made again only when the square leaves it or something still changes; each frame that picture's
+/// part under the square is copied into the map and only what moves (the cars) is drawn over it. The venue's many
+/// triangles and cut-out fences cost a software rasteriser about a fifth of a frame when drawn every frame.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -17,7 +21,17 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>How far behind the covered square the light's eye sits, metres: tall objects still cast.</summary>
     const float LightBackoff = 250f;
 
+    /// <summary>How many times the square's side the still casters' picture covers.</summary>
+    const int StillSpan = 2;
+
     readonly RenderTexture2D target;
+    RenderTexture2D still;
+    bool stillFailed, stillValid;
+    Quaternion stillRotation;
+    Vector3 stillFocus;
+    float stillTexel;
+    int stillStamp;
+    Matrix4x4 stillWorldToShadow;
     public bool isUsable { get; }
     /// <summary>World to the shadow map's clip space (row-vector convention), for the last pass drawn.</summary>
     public Matrix4x4 worldToShadow { get; private set; }
@@ -31,28 +45,18 @@ internal sealed class ShadowMap : IDisposable
 
     public ShadowMap()
     {
-        var fbo = Rlgl.LoadFramebuffer();
-        var depth = Rlgl.LoadTextureDepth(Resolution, Resolution, false);
-        Rlgl.EnableFramebuffer(fbo);
-        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        isUsable = Rlgl.FramebufferComplete(fbo);
-        Rlgl.DisableFramebuffer();
-        isUsable = isUsable && GraphicsDriver.UseDepthComparison(depth);
-        target = new RenderTexture2D
-        {
-            Id = fbo,
-            // Drawing into the target sets the viewport from this size; the map has no colour picture of its own.
-            Texture = new Raylib_cs.Texture2D { Id = 0, Width = Resolution, Height = Resolution, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-            Depth = new Raylib_cs.Texture2D { Id = depth, Width = Resolution, Height = Resolution, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
-        };
+        isUsable = TryMakeDepthTarget(Resolution, out target) && GraphicsDriver.UseDepthComparison(target.Depth.Id);
         if (!isUsable) Log.Warning("The graphics driver cannot draw shadow maps; the game is drawn without shadows");
     }
 
     /// <summary>
-    /// Draws the depth of everything drawDepth puts out, seen from the light, covering a square of about twice the
-    /// shadow distance around a point ahead of the camera.
+    /// Draws the depth of the casters seen from the light, covering a square of about twice the shadow distance
+    /// around a point ahead of the camera: the still ones copied from their picture where there is one.
     /// </summary>
-    public void Render(DirectionalLight light, Vector3 cameraPosition, Vector3 cameraForward, Action drawDepth)
+    /// <param name="stillStamp">Changes whenever anything among the still casters changes.</param>
+    /// <param name="drawStill">Draws the casters that stand still, culled to <see cref="casterVolume"/>.</param>
+    /// <param name="drawMoving">Draws the casters that move, culled to <see cref="casterVolume"/>.</param>
+    public void Render(DirectionalLight light, Vector3 cameraPosition, Vector3 cameraForward, int stillStamp, Action drawStill, Action drawMoving)
     {
         var rotation = MathX.LookRotation(light.direction);
         float half = MathF.Max(5f, light.shadowDistance) * 0.6f;
@@ -61,25 +65,129 @@ internal sealed class ShadowMap : IDisposable
         var focus = cameraPosition + flatForward * half * 0.6f;
         texelMetres = 2f * half / Resolution;
         focus = SnapToTexels(focus, rotation, texelMetres);
-        var eye = focus - light.direction * LightBackoff;
-
-        var view = CameraMath.GlViewMatrix(eye, rotation);
-        var projection = CameraMath.GlOrthographic(half, half, 1f, LightBackoff * 2f);
+        bool copied = PrepareStill(light, rotation, focus, half, stillStamp, drawStill);
+        // The map's eye stands as far along the light as the still picture's, so the two pictures' depths agree.
+        if (copied) focus = AlongLightAs(focus, stillFocus, rotation);
+        var (view, projection) = LookFromLight(light, rotation, focus, half);
         worldToShadow = view * projection;
-        casterVolume = new ViewCone(eye, rotation, 0f, 1f, 1f, LightBackoff * 2f, half);
 
         Raylib.BeginTextureMode(target);
-        Rlgl.ClearScreenBuffers();
+        if (copied) CopyStill(focus);
+        else Rlgl.ClearScreenBuffers();
+        DrawDepth(view, projection, copied ? drawMoving : () => { drawStill(); drawMoving(); });
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// The light's view of a square of the given half side about focus, its eye far enough back for tall casters;
+    /// the box a caster must touch to throw a shadow onto that square becomes <see cref="casterVolume"/>.
+    /// </summary>
+    (Matrix4x4 view, Matrix4x4 projection) LookFromLight(DirectionalLight light, Quaternion rotation, Vector3 focus, float half)
+    {
+        var eye = focus - light.direction * LightBackoff;
+        casterVolume = new ViewCone(eye, rotation, 0f, 1f, 1f, LightBackoff * 2f, half);
+        return (CameraMath.GlViewMatrix(eye, rotation), CameraMath.GlOrthographic(half, half, 1f, LightBackoff * 2f));
+    }
+
+    /// <summary>Draws depth from the light's eye into the target already begun.</summary>
+    static void DrawDepth(Matrix4x4 view, Matrix4x4 projection, Action draw)
+    {
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Orthographic));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         // Both sides cast, so thin single-sided things (roofs, boards, flags) throw shadows too; the shader's bias
         // keeps lit surfaces from shadowing themselves.
         Rlgl.DisableBackfaceCulling();
-        drawDepth();
+        draw();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Makes sure the still casters' picture covers the square about focus with the light and casters as they are,
+    /// drawing it anew if not; false when there is no such picture (the map then draws every caster itself).
+    /// </summary>
+    bool PrepareStill(DirectionalLight light, Quaternion rotation, Vector3 focus, float half, int stamp, Action drawStill)
+    {
+        if (stillFailed || !GraphicsDriver.canBlitDepth) return false;
+        if (stillValid && stillRotation == rotation && stillTexel == texelMetres && stillStamp == stamp && Covers(focus, half, rotation)) return true;
+        if (still.Id == 0 && !MakeStillTarget()) return false;
+        stillRotation = rotation;
+        stillTexel = texelMetres;
+        stillStamp = stamp;
+        stillFocus = focus;
+        var (view, projection) = LookFromLight(light, rotation, focus, half * StillSpan);
+        stillWorldToShadow = view * projection;
+        Raylib.BeginTextureMode(still);
+        Rlgl.ClearScreenBuffers();
+        DrawDepth(view, projection, drawStill);
         Raylib.EndTextureMode();
+        stillValid = true;
+        return true;
+    }
+
+    bool MakeStillTarget()
+    {
+        if (TryMakeDepthTarget(Resolution * StillSpan, out var made))
+        {
+            still = made;
+            return true;
+        }
+        Rlgl.UnloadTexture(made.Depth.Id);
+        Rlgl.UnloadFramebuffer(made.Id);
+        stillFailed = true;
+        Log.Warning("The graphics driver cannot keep a picture of the still shadow casters; the shadow map draws them every frame");
+        return false;
+    }
+
+    /// <summary>A framebuffer holding only a depth picture, side texels square; false when it cannot be drawn into.</summary>
+    static bool TryMakeDepthTarget(int side, out RenderTexture2D made)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        var depth = Rlgl.LoadTextureDepth(side, side, false);
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        made = new RenderTexture2D
+        {
+            Id = fbo,
+            // Drawing into the target sets the viewport from this size; the map has no colour picture of its own.
+            Texture = new Raylib_cs.Texture2D { Id = 0, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Depth = new Raylib_cs.Texture2D { Id = depth, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
+        };
+        return complete;
+    }
+
+    /// <summary>Whether the still picture holds the whole square of the given half side about focus.</summary>
+    bool Covers(Vector3 focus, float half, Quaternion rotation)
+    {
+        var inverse = Quaternion.Conjugate(rotation);
+        var offset = Vector3.Transform(focus, inverse) - Vector3.Transform(stillFocus, inverse);
+        float room = half * (StillSpan - 1);
+        return MathF.Abs(offset.X) <= room && MathF.Abs(offset.Y) <= room;
+    }
+
+    /// <summary>A point moved along the light until it stands as far along it as another.</summary>
+    static Vector3 AlongLightAs(Vector3 point, Vector3 other, Quaternion lightRotation)
+    {
+        var inverse = Quaternion.Conjugate(lightRotation);
+        var local = Vector3.Transform(point, inverse);
+        local.Z = Vector3.Transform(other, inverse).Z;
+        return Vector3.Transform(local, lightRotation);
+    }
+
+    /// <summary>Copies the still picture's part under the square centred on focus into the map being drawn.</summary>
+    void CopyStill(Vector3 focus)
+    {
+        // Where the square's centre falls in the still picture, in its texels; both lie on the same texel grid.
+        var clip = Vector4.Transform(new Vector4(focus, 1f), stillWorldToShadow);
+        int side = Resolution * StillSpan;
+        int x = (int)MathF.Round((clip.X * 0.5f + 0.5f) * side) - Resolution / 2;
+        int y = (int)MathF.Round((clip.Y * 0.5f + 0.5f) * side) - Resolution / 2;
+        x = System.Math.Clamp(x, 0, side - Resolution);
+        y = System.Math.Clamp(y, 0, side - Resolution);
+        GraphicsDriver.BlitDepth(still.Id, target.Id, x, y, Resolution);
     }
 
     /// <summary>Moves a point so that it sits on a texel corner in the light's own axes.</summary>
@@ -93,6 +201,11 @@ internal sealed class ShadowMap : IDisposable
 
     public void Dispose()
     {
+        if (still.Id != 0)
+        {
+            Rlgl.UnloadTexture(still.Depth.Id);
+            Rlgl.UnloadFramebuffer(still.Id);
+        }
         Rlgl.UnloadTexture(target.Depth.Id);
         Rlgl.UnloadFramebuffer(target.Id);
     }
