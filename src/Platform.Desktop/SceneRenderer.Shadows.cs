@@ -55,26 +55,45 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
+    /// <summary>The scene the casters below were seen in, where each stood when last seen, and those seen moving.</summary>
+    RenderRegistry? castersSeenIn;
+    readonly Dictionary<MeshRenderer, int> casterPoses = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<MeshRenderer> movingCasters = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>
-    /// Whether a caster stands still: no shadow stand-in (those are for cars), a mesh that is not rebuilt as it goes
-    /// and nothing of a rigid body. Its shadow is kept in the shadow map's still picture.
+    /// Whether a caster stands still: no shadow stand-in (those are for cars), a mesh that is not rebuilt as it goes,
+    /// nothing of a rigid body and never seen moving (something turned or swung by a script). Its shadow is kept in
+    /// the shadow map's still picture.
     /// </summary>
-    static bool IsStillCaster(MeshRenderer renderer) =>
+    bool IsStillCaster(MeshRenderer renderer) => !movingCasters.Contains(renderer) && MayStandStill(renderer);
+
+    static bool MayStandStill(MeshRenderer renderer) =>
         renderer.shadowMesh == null && !renderer.mesh!.isDynamic && renderer.GetComponentInParent<Rigidbody>() == null;
 
     /// <summary>
-    /// A fingerprint of the still casters: which they are, where they stand, their meshes and what their surfaces
-    /// are, so that the still picture is drawn again when any of it changes.
+    /// A fingerprint of the still casters: which they are, their meshes and what their surfaces are, so that the
+    /// still picture is drawn again when any of it changes. A caster found to have moved since the last frame is
+    /// counted among the moving ones from then on, so something that moves all the time does not redraw the picture
+    /// every frame.
     /// </summary>
-    static int StillCasterStamp(RenderRegistry registry)
+    int StillCasterStamp(RenderRegistry registry)
     {
+        if (!ReferenceEquals(castersSeenIn, registry))
+        {
+            castersSeenIn = registry;
+            casterPoses.Clear();
+            movingCasters.Clear();
+        }
         var hash = new HashCode();
         foreach (var renderer in registry.renderers)
         {
             var mesh = renderer.mesh;
             if (mesh == null || mesh.vertexCount == 0 || !renderer.castShadows || !IsStillCaster(renderer)) continue;
+            int pose = renderer.transform.poseVersion;
+            if (casterPoses.TryGetValue(renderer, out int seen) && seen != pose) movingCasters.Add(renderer);
+            casterPoses[renderer] = pose;
             hash.Add(RuntimeHelpers.GetHashCode(renderer));
-            hash.Add(renderer.transform.poseVersion);
+            hash.Add(movingCasters.Contains(renderer));
             hash.Add(RuntimeHelpers.GetHashCode(mesh));
             hash.Add(mesh.version);
             foreach (var material in renderer.materials)
