@@ -8,10 +8,13 @@ namespace Lapline.Platform.Physics;
 /// look ahead): such a ray looks only at the shapes standing in the columns it passes through instead of walking the
 /// whole shape tree, where the ground and track triangles of a venue number tens of thousands. Each layer, and the
 /// triggers apart, has its own columns, so a ray that skips the ground (a driver's) never looks at a road or ground
-/// triangle, and one that ignores triggers never at a finish line. Triangles are kept in world space beside their
-/// boxes, so the common test needs no trip through the library. Built again whenever the static world changes
-/// (a static collider added, removed, moved, or put on another layer); a mesh no ray sees is left out. Shapes that
-/// would fill very many columns (a huge plane) are kept in one list per group that every ray of it tests.
+/// triangle, and one that ignores triggers never at a finish line. The ground's columns are narrower than the rest:
+/// its rays are the wheels', short and nearly upright, and they stand in one column each. A triangle is put only in
+/// the columns its outline from above reaches, not in every column of its box, so a column holds the few triangles
+/// that can lie over its ground. Triangles are kept in world space beside their boxes, so the common test needs no
+/// trip through the library. Built again whenever the static world changes (a static collider added, removed, moved,
+/// or put on another layer); a mesh no ray sees is left out. Shapes that would fill very many columns (a huge plane)
+/// are kept in one list per group that every ray of it tests.
 /// </summary>
 internal sealed class StaticRayGrid
 {
@@ -19,15 +22,21 @@ internal sealed class StaticRayGrid
     public const float ShortRay = 40f;
     /// <summary>Width of one column, metres.</summary>
     const float CellSize = 4f;
+    /// <summary>Width of one column of the ground layer, metres: its triangles are many and small, its rays short.</summary>
+    const float GroundCellSize = 2f;
     const int MostCellsPerShape = 4096;
     /// <summary>The most columns the grid has; a static world spread wider than that gets wider columns.</summary>
     const int MostCells = 1 << 20;
     /// <summary>Metres the columns and rows a ray crosses are widened by, so rounding at a column's edge loses nothing.</summary>
     const float Margin = 1e-3f;
+    /// <summary>
+    /// Metres a column is widened by when asking whether a triangle's outline reaches it: far more than the ray
+    /// test's tolerance at a triangle's edge and the rounding of the outline test together.
+    /// </summary>
+    const float OutlineMargin = 0.01f;
 
     bool stale = true;
-    float originX, originZ, cellSize = CellSize;
-    int columns, rows;
+    float originX, originZ, spanX, spanZ;
     StaticRayEntry[] shapes = Array.Empty<StaticRayEntry>();
     /// <summary>The query that last tested each shape, so a shape standing in several columns is tested once a ray.</summary>
     int[] testedBy = Array.Empty<int>();
@@ -40,6 +49,8 @@ internal sealed class StaticRayGrid
     {
         public int layer;
         public bool triggers;
+        public float cellSize;
+        public int columns, rows;
         public int[] cellStart = Array.Empty<int>();
         public int[] entries = Array.Empty<int>();
         public readonly List<int> oversize = new();
@@ -99,24 +110,30 @@ internal sealed class StaticRayGrid
             maxX = MathF.Max(maxX, entry.box.Max.X); maxZ = MathF.Max(maxZ, entry.box.Max.Z);
         }
         if (shapes.Length == 0) { minX = minZ = maxX = maxZ = 0f; }
-        cellSize = CellSize;
-        while (Cells(maxX - minX) * (long)Cells(maxZ - minZ) > MostCells) cellSize *= 2f;
         originX = minX;
         originZ = minZ;
-        columns = Cells(maxX - minX);
-        rows = Cells(maxZ - minZ);
+        spanX = maxX - minX;
+        spanZ = maxZ - minZ;
+        foreach (var group in groups) Size(group);
     }
 
-    int Cells(float span) => System.Math.Max(1, (int)(span / cellSize) + 1);
+    void Size(Group group)
+    {
+        group.cellSize = group.layer == Core.Layers.Ground && !group.triggers ? GroundCellSize : CellSize;
+        while (Cells(spanX, group.cellSize) * (long)Cells(spanZ, group.cellSize) > MostCells) group.cellSize *= 2f;
+        group.columns = Cells(spanX, group.cellSize);
+        group.rows = Cells(spanZ, group.cellSize);
+    }
+
+    static int Cells(float span, float cellSize) => System.Math.Max(1, (int)(span / cellSize) + 1);
 
     /// <summary>Two passes over each group's shapes: count per column, then place, so its columns share one array.</summary>
     void Fill()
     {
-        int cells = columns * rows;
-        var counts = new int[cells + 1];
         foreach (var group in groups)
         {
-            Array.Clear(counts);
+            int cells = group.columns * group.rows;
+            var counts = new int[cells + 1];
             ForEachPlacement(group, (cell, _) => counts[cell]++);
             group.cellStart = new int[cells + 1];
             for (int i = 0; i < cells; i++) group.cellStart[i + 1] = group.cellStart[i] + counts[i];
@@ -131,24 +148,28 @@ internal sealed class StaticRayGrid
         group.oversize.Clear();
         foreach (int index in group.members)
         {
-            var box = shapes[index].box;
-            var (c0, r0) = CellOf(box.Min.X, box.Min.Z);
-            var (c1, r1) = CellOf(box.Max.X, box.Max.Z);
+            ref readonly var entry = ref shapes[index];
+            var box = entry.box;
+            int c0 = ColumnOf(group, box.Min.X), r0 = RowOf(group, box.Min.Z);
+            int c1 = ColumnOf(group, box.Max.X), r1 = RowOf(group, box.Max.Z);
             if ((long)(c1 - c0 + 1) * (r1 - r0 + 1) > MostCellsPerShape)
             {
                 group.oversize.Add(index);
                 continue;
             }
+            var outline = entry.triangle ? TriangleOutline.From(entry.a, entry.ab, entry.ac) : default;
             for (int r = r0; r <= r1; r++)
-                for (int c = c0; c <= c1; c++) place(r * columns + c, index);
+                for (int c = c0; c <= c1; c++)
+                    if (!outline.seen || outline.Reaches(CellLow(group, c, originX), CellLow(group, r, originZ), group.cellSize, OutlineMargin))
+                        place(r * group.columns + c, index);
         }
     }
 
-    (int column, int row) CellOf(float x, float z) => (ColumnOf(x), RowOf(z));
+    static float CellLow(Group group, int cell, float origin) => origin + cell * group.cellSize;
 
-    int ColumnOf(float x) => System.Math.Clamp((int)MathF.Floor((x - originX) / cellSize), 0, columns - 1);
+    int ColumnOf(Group group, float x) => System.Math.Clamp((int)MathF.Floor((x - originX) / group.cellSize), 0, group.columns - 1);
 
-    int RowOf(float z) => System.Math.Clamp((int)MathF.Floor((z - originZ) / cellSize), 0, rows - 1);
+    int RowOf(Group group, float z) => System.Math.Clamp((int)MathF.Floor((z - originZ) / group.cellSize), 0, group.rows - 1);
 
     /// <summary>
     /// The nearest shape the ray (unit direction, at most length long) meets among the layers in layerMask (and the
@@ -177,7 +198,8 @@ internal sealed class StaticRayGrid
 
     /// <summary>
     /// Column by column along x, the rows the ray crosses within that column; the first and last columns reach out to
-    /// the grid's edge, since a point beyond it counts in the edge column.
+    /// the grid's edge, since a point beyond it counts in the edge column. A ray within one column (a wheel's) meets
+    /// each of its shapes once, so it needs no record of what it already tested.
     /// </summary>
     void WalkColumns(Group group, in StaticRay ray, Func<RigidBodyShape, bool> accept,
         ref RigidBodyShape? best, ref JVector bestNormal, ref float bestLambda)
@@ -185,24 +207,36 @@ internal sealed class StaticRayGrid
         float length = bestLambda;
         float startX = ray.origin.X, endX = ray.origin.X + ray.direction.X * length;
         float startZ = ray.origin.Z, stepZ = ray.direction.Z;
-        int c0 = ColumnOf(MathF.Min(startX, endX) - Margin), c1 = ColumnOf(MathF.Max(startX, endX) + Margin);
+        int c0 = ColumnOf(group, MathF.Min(startX, endX) - Margin), c1 = ColumnOf(group, MathF.Max(startX, endX) + Margin);
+        if (c0 == c1)
+        {
+            float endZ = startZ + stepZ * length;
+            int low = RowOf(group, MathF.Min(startZ, endZ) - Margin), high = RowOf(group, MathF.Max(startZ, endZ) + Margin);
+            if (low == high)
+            {
+                int only = low * group.columns + c0;
+                for (int i = group.cellStart[only]; i < group.cellStart[only + 1]; i++)
+                    TestShape(group.entries[i], ray, accept, ref best, ref bestNormal, ref bestLambda);
+                return;
+            }
+        }
         bool alongX = MathF.Abs(ray.direction.X) > 1e-6f;
         for (int c = c0; c <= c1; c++)
         {
             float z0 = startZ, z1 = startZ + stepZ * length;
             if (alongX && c0 != c1)
             {
-                float left = c == c0 ? float.NegativeInfinity : originX + c * cellSize;
-                float right = c == c1 ? float.PositiveInfinity : originX + (c + 1) * cellSize;
+                float left = c == c0 ? float.NegativeInfinity : CellLow(group, c, originX);
+                float right = c == c1 ? float.PositiveInfinity : CellLow(group, c + 1, originX);
                 float t0 = System.Math.Clamp((left - startX) * ray.inverse.X, 0f, length);
                 float t1 = System.Math.Clamp((right - startX) * ray.inverse.X, 0f, length);
                 z0 = startZ + stepZ * t0;
                 z1 = startZ + stepZ * t1;
             }
-            int r0 = RowOf(MathF.Min(z0, z1) - Margin), r1 = RowOf(MathF.Max(z0, z1) + Margin);
+            int r0 = RowOf(group, MathF.Min(z0, z1) - Margin), r1 = RowOf(group, MathF.Max(z0, z1) + Margin);
             for (int r = r0; r <= r1; r++)
             {
-                int cell = r * columns + c;
+                int cell = r * group.columns + c;
                 for (int i = group.cellStart[cell]; i < group.cellStart[cell + 1]; i++)
                     TestEntry(group.entries[i], ray, accept, ref best, ref bestNormal, ref bestLambda);
             }
@@ -214,6 +248,12 @@ internal sealed class StaticRayGrid
     {
         if (testedBy[index] == query) return;
         testedBy[index] = query;
+        TestShape(index, ray, accept, ref best, ref bestNormal, ref bestLambda);
+    }
+
+    void TestShape(int index, in StaticRay ray, Func<RigidBodyShape, bool> accept,
+        ref RigidBodyShape? best, ref JVector bestNormal, ref float bestLambda)
+    {
         ref readonly var entry = ref shapes[index];
         if (!ray.Touches(entry.box, bestLambda)) return;
         JVector normal;

@@ -194,6 +194,67 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Wheel_rays_on_ground_of_long_thin_and_tilted_triangles_find_what_the_shape_tree_finds()
+    {
+        using var host = PhysicsFixture.Host();
+        // Ground-layer triangles the way a road's look from above: long slivers fanned out across many columns
+        // (most of each one's box is bare), a strip turning through a bend, and a bumpy patch, facing up whichever
+        // way their corners run.
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        void Add(Vector3 a, Vector3 b, Vector3 c)
+        {
+            bool up = Vector3.Cross(b - a, c - a).Y > 0f;
+            vertices.AddRange(up ? new[] { a, b, c } : new[] { a, c, b });
+            triangles.AddRange(new[] { vertices.Count - 3, vertices.Count - 2, vertices.Count - 1 });
+        }
+        for (int i = 0; i < 24; i++)
+        {
+            float from = i * MathF.Tau / 24f, to = (i + 1) * MathF.Tau / 24f;
+            Add(new Vector3(0, 0.4f, 0), new Vector3(MathF.Cos(from) * 30f, 0.1f, MathF.Sin(from) * 30f), new Vector3(MathF.Cos(to) * 30f, -0.2f, MathF.Sin(to) * 30f));
+        }
+        for (int i = 0; i < 20; i++)
+        {
+            float from = i * 0.15f, to = (i + 1) * 0.15f;
+            Vector3 Edge(float angle, float radius, float bank) => new(40f + MathF.Cos(angle) * radius, 1f + bank, MathF.Sin(angle) * radius);
+            Add(Edge(from, 20f, 0f), Edge(from, 32f, 1.5f), Edge(to, 32f, 1.5f));
+            Add(Edge(from, 20f, 0f), Edge(to, 32f, 1.5f), Edge(to, 20f, 0f));
+        }
+        var random = new Random(3);
+        for (int i = 0; i < 40; i++)
+        {
+            var centre = new Vector3(-40f + random.NextSingle() * 20f, 2f, -40f + random.NextSingle() * 20f);
+            Vector3 Corner() => centre + new Vector3(random.NextSingle() * 6f - 3f, random.NextSingle() * 0.6f, random.NextSingle() * 6f - 3f);
+            Add(Corner(), Corner(), Corner());
+        }
+        var land = new SceneObject("Land") { layer = Layers.Ground };
+        var mesh = new Mesh { vertices = vertices.ToArray() };
+        mesh.triangles = triangles.ToArray();
+        land.AddComponent<MeshCollider>().sharedMesh = mesh;
+        host.RunFrames(1);
+
+        int hits = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            var origin = new Vector3(random.NextSingle() * 110f - 50f, 0.3f + random.NextSingle() * 3f, random.NextSingle() * 80f - 45f);
+            // Most nearly upright and short (a wheel's on a rolling car), some slanted and long.
+            bool wheel = i % 4 != 0;
+            var direction = wheel
+                ? new Vector3(random.NextSingle() * 0.2f - 0.1f, -1f, random.NextSingle() * 0.2f - 0.1f)
+                : new Vector3(random.NextSingle() * 2f - 1f, -0.3f, random.NextSingle() * 2f - 1f);
+            float length = wheel ? 3.5f : 30f;
+            bool shortHit = PhysicsQueries.Raycast(origin, direction, out var viaGrid, length);
+            var viaTree = PhysicsQueries.RaycastAll(origin, direction, length).FirstOrDefault();
+            Assert.True(shortHit == (viaTree.collider != null), $"ray {i} from {origin} along {direction}: grid {shortHit}, tree {viaTree.collider != null}");
+            if (!shortHit) continue;
+            hits++;
+            Assert.Equal(viaTree.distance, viaGrid.distance, 3);
+            Assert.Equal(viaTree.normal.Y, viaGrid.normal.Y, 3);
+        }
+        Assert.InRange(hits, 800, 2900);
+    }
+
+    [Fact]
     public void Short_rays_meet_tilted_moving_boxes_where_the_general_shape_cast_does()
     {
         using var host = PhysicsFixture.Host();
