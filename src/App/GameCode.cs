@@ -8,12 +8,17 @@ using Lapline.Platform.Physics;
 namespace Lapline.App;
 
 /// <summary>
-/// The game's own code, compiled ahead on a background thread from start-up (see <see cref="CodeWarmUp"/>), after
+/// The game's own code, compiled ahead on a background thread from start-up (see <see cref="CodeWarmUp"/>), then
 /// rehearsing the physics library's first contacts and reading the tracks' data files.
 /// </summary>
 public static class GameCode
 {
+    /// <summary>
+    /// The assemblies go in the order the menu needs them (the window, drawing and panels, then the scenes and
+    /// the menu's screens, the race's rules last), so the menu's first frame mostly finds its code compiled while
+    /// the window was opening instead of compiling it itself.
+    /// </summary>
     public static void WarmUp() => CodeWarmUp.StartInBackground(
-        new[] { typeof(RaceManager).Assembly, typeof(GameContent).Assembly, typeof(GameHost).Assembly, typeof(DesktopHost).Assembly },
+        new[] { typeof(DesktopHost).Assembly, typeof(GameHost).Assembly, typeof(GameContent).Assembly, typeof(RaceManager).Assembly },
         new Action[] { Physics.RehearseFirstContacts, TrackDataFile.ReadAllAhead });
 }

@@ -16,14 +16,12 @@ namespace Lapline.App.Verbs;
 /// </summary>
 public static class BenchWindow
 {
-    const int LongestStartFrames = 600;
     const double HitchMilliseconds = 50;
 
     public static int Run(BenchOptions options)
     {
         // As the game does before it opens its window.
-        GameAudio.PrepareInBackground();
-        GameCode.WarmUp();
+        StartUp.BeforeWindow();
         DesktopHost opened;
         try
         {
@@ -43,9 +41,7 @@ public static class BenchWindow
             AntiAliasing.Method.EdgeFilter => "edge filter",
             _ => "none",
         });
-        host.LoadSceneNow(GameContent.startScene);
-        for (int i = 0; i < LongestStartFrames && Scenes.active.name != gameload.MenuScene; i++) host.RunFrames(1);
-        host.RunFrames(1);
+        StartUp.OpenOnMenu(host);
         figures.Print("start-up to menu first frame", (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds, "ms", "0");
         // The player meets the first track after the menus, by when the sounds are made and the code compiled.
         var ahead = Stopwatch.StartNew();

@@ -29,8 +29,7 @@ public static class PlayVerb
         GameContent.Register();
         // The music and sounds are made, and the game's code compiled, on other threads while the window opens and
         // the menus show, instead of holding up the menu and the first race.
-        Lapline.Content.Audio.GameAudio.PrepareInBackground();
-        GameCode.WarmUp();
+        StartUp.BeforeWindow();
         DesktopHost host;
         try
         {
@@ -47,7 +46,7 @@ public static class PlayVerb
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitGracefully);
         using (host)
         {
-            host.LoadSceneNow(GameContent.startScene);
+            StartUp.OpenOnMenu(host);
             host.Run();
         }
         if (GuardedFile.failedWrites == 0) return 0;

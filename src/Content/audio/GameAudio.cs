@@ -23,8 +23,9 @@ public static class GameAudio
     /// <summary>The race's background music, in playing order.</summary>
     public static readonly string[] Playlist = Tune.Playlist.Select(t => t.name).ToArray();
 
-    /// <summary>Clips being made ahead on other threads, by name; made once per process.</summary>
-    static Dictionary<string, Task<AudioClip>>? prepared;
+    /// <summary>Clips being made ahead on other threads, by name; each made once per process. Locked: the menu's
+    /// clips are started before the rest, and a clip may be asked for while the rest are being started.</summary>
+    static readonly Dictionary<string, Task<AudioClip>> prepared = new();
 
     public static void Register()
     {
@@ -32,23 +33,30 @@ public static class GameAudio
     }
 
     /// <summary>
-    /// Starts making every clip on the thread pool (each from its own seeded noise, so the result is the same as
-    /// made on the main thread), so that the first race finds its engine note and music ready instead of
-    /// synthesising them while its track loads. Called once the window is open.
+    /// Starts making the named clips, or every clip not yet started when no name is given, on the thread pool
+    /// (each from its own seeded noise, so the result is the same as made on the main thread), so that the menu
+    /// and the first race find their music and engine note ready instead of synthesising them while they load.
+    /// The game starts the menu's own clips before the window opens and the rest once the menu shows: made
+    /// together, the race's tunes took the cores the menu's first frame was waiting for.
     /// </summary>
-    public static void PrepareInBackground()
+    public static void PrepareInBackground(params string[] names)
     {
-        if (prepared != null) return;
-        prepared = Clips.ToDictionary(c => c.name, c => Task.Run(c.make));
+        lock (prepared)
+        {
+            foreach (var clip in Clips)
+                if ((names.Length == 0 || names.Contains(clip.name)) && !prepared.ContainsKey(clip.name))
+                    prepared[clip.name] = Task.Run(clip.make);
+        }
     }
 
     /// <summary>Waits until every clip started by <see cref="PrepareInBackground"/> is made (or has failed).</summary>
     public static void WaitUntilPrepared()
     {
-        if (prepared == null) return;
+        Task[] started;
+        lock (prepared) started = prepared.Values.ToArray();
         try
         {
-            Task.WaitAll(prepared.Values.ToArray());
+            Task.WaitAll(started);
         }
         catch (AggregateException)
         {
@@ -59,7 +67,9 @@ public static class GameAudio
     /// <summary>The clip made ahead if there is one (waiting for it if it is still being made), else made now.</summary>
     static AudioClip Made(string name, Func<AudioClip> make)
     {
-        if (prepared == null || !prepared.TryGetValue(name, out var task)) return make();
+        Task<AudioClip>? task;
+        lock (prepared) prepared.TryGetValue(name, out task);
+        if (task == null) return make();
         try
         {
             return task.GetAwaiter().GetResult();

@@ -20,6 +20,11 @@ public static class MenuScene
     /// <summary>Where the display car stands: on the turntable, right of the panels.</summary>
     public static readonly Vector3 CarSpot = new(0f, 0.12f, 0f);
 
+    /// <summary>The sounds the menu plays: made first at start-up, ahead of the race's.</summary>
+    public static readonly string[] Sounds = { MusicClip };
+
+    const string MusicClip = "music";
+
     public static void Build()
     {
         BuildShowroom();
@@ -42,7 +47,7 @@ public static class MenuScene
         source.playOnAwake = false;
         source.loop = true;
         source.spatialBlend = 0f;
-        source.clip = GameAudio.Load("music");
+        source.clip = GameAudio.Load(MusicClip);
         return source;
     }
 

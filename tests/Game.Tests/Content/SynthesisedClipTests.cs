@@ -1,5 +1,6 @@
 using Lapline.Content;
 using Lapline.Content.Audio;
+using Lapline.Content.SceneFlow;
 using Lapline.Platform.Audio;
 using Lapline.Platform.Core;
 
@@ -22,6 +23,9 @@ public sealed class SynthesisedClipTests
         var registered = Resources.paths.Where(p => p.StartsWith(GameAudio.Folder)).Select(p => p[GameAudio.Folder.Length..]);
         Assert.Equal(GameAudio.Clips.Select(c => c.name).Order(), registered.Order());
         Assert.Equal(ClipLengths.Select(row => (string)row[0]).Order(), registered.Order());
+        // The menu's sounds are made first at start-up by name: a name that is no clip would leave the menu
+        // synthesising its music itself.
+        Assert.All(MenuScene.Sounds, name => Assert.Contains(name, registered));
     }
 
     [Theory]
