@@ -19,6 +19,12 @@ public sealed class RacerName : Component
     /// <summary>Metres from the player within which the label shows.</summary>
     public float distanceToDisplay = 30f;
     public bool onlyShowRankAhead;
+    /// <summary>
+    /// Metres past the label's distance beyond which the racer's label is not even moved: more than the label's
+    /// offset over the car and a frame's travel at any speed, so a label is never shown there either way.
+    /// </summary>
+    float FarAway => distanceToDisplay + 10f;
+    bool leftBehind;
     bool isPlayerAhead;
     SceneObject? player;
     bool lookedForPlayer;
@@ -41,15 +47,39 @@ public sealed class RacerName : Component
         }
         if (player == null || target == null) return;
         targetStats ??= target.sceneObject.GetComponent<Statistics>();
+        if (Vector3.DistanceSquared(target.position, player.transform.position) > FarAway * FarAway)
+        {
+            Hide();
+            return;
+        }
+        if (leftBehind) Follow();
+        leftBehind = false;
         float d = Vector3.Distance(transform.position, player.transform.position);
-        var targetAt = RenderPose.Position(target);
-        var angles = transform.eulerAngles;
-        transform.SetPositionAndRotation(targetAt + positionOffset, MathX.Euler(angles.X, target.eulerAngles.Y, angles.Z));
+        Follow();
         isPlayerAhead = player.transform.InverseTransformPoint(target.position).Z < 0f;
         bool shown = d <= distanceToDisplay && !isPlayerAhead;
         if (onlyShowRankAhead) shown &= targetStats != null && playerStats != null && targetStats.rank == playerStats.rank - 1;
         if (text != null) text.text = shown ? Text((int)d) : "";
         for (int k = 0; k < plates.Count; k++) plates[k].enabled = shown;
+    }
+
+    /// <summary>Puts the label over the racer where it is drawn, turned as the racer is.</summary>
+    void Follow()
+    {
+        var targetAt = RenderPose.Position(target!);
+        var angles = transform.eulerAngles;
+        transform.SetPositionAndRotation(targetAt + positionOffset, MathX.Euler(angles.X, target!.eulerAngles.Y, angles.Z));
+    }
+
+    /// <summary>
+    /// A racer far beyond the label's distance: the label is hidden and left where it is, as nobody sees it. It is
+    /// put over the racer again before its distance is read once the racer comes near.
+    /// </summary>
+    void Hide()
+    {
+        leftBehind = true;
+        if (text != null) text.text = "";
+        for (int k = 0; k < plates.Count; k++) plates[k].enabled = false;
     }
 
     /// <summary>The label's text for the racer at a whole number of metres, made again only when it changes.</summary>

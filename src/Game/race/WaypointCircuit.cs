@@ -73,8 +73,7 @@ public sealed class WaypointCircuit : Component
     {
         if (Length == 0f) Length = distances[^1];
         dist = Math.Clamp(dist - MathF.Floor(dist / Length) * Length, 0f, Length);
-        int point = 0;
-        while (point < distances.Length - 1 && distances[point] < dist) point++;
+        int point = SegmentEnd(dist);
         p1n = (point - 1 + numPoints) % numPoints;
         p2n = point;
         i = InverseLerp(distances[p1n], distances[p2n], dist);
@@ -86,6 +85,43 @@ public sealed class WaypointCircuit : Component
         P2 = points[p2n];
         P3 = points[p3n];
         return CatmullRom(P0, P1, P2, P3, i);
+    }
+
+    /// <summary>The first node whose running distance reaches dist, or the last node; found by halving where the distances rise.</summary>
+    int SegmentEnd(float dist)
+    {
+        int last = distances.Length - 1;
+        if (!DistancesRise())
+        {
+            int point = 0;
+            while (point < last && distances[point] < dist) point++;
+            return point;
+        }
+        int low = 0, high = last;
+        while (low < high)
+        {
+            int middle = (low + high) >> 1;
+            if (distances[middle] < dist) low = middle + 1;
+            else high = middle;
+        }
+        return low;
+    }
+
+    float[]? risingChecked;
+    bool rising;
+
+    /// <summary>
+    /// Whether the running distances never fall, checked again whenever the array is replaced. A missing node
+    /// leaves a 0 in the middle; the node-by-node search then finds the segment exactly as it always did.
+    /// </summary>
+    bool DistancesRise()
+    {
+        if (ReferenceEquals(risingChecked, distances)) return rising;
+        risingChecked = distances;
+        rising = true;
+        for (int k = 1; k < distances.Length; k++)
+            if (!(distances[k] >= distances[k - 1])) rising = false;
+        return rising;
     }
 
     public Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float i)

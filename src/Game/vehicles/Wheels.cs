@@ -49,8 +49,12 @@ public sealed class Wheels : Component
     ParticleSystem[][] surfaceEffects = Array.Empty<ParticleSystem[]>();
     /// <summary>Every particle copy on the wheel.</summary>
     readonly List<ParticleSystem> allEffects = new();
+    /// <summary>The same copies as an array: the effects are switched every frame on every wheel of the field.</summary>
+    ParticleSystem[] allEffectsArray = Array.Empty<ParticleSystem>();
     ParticleSystem[] singleEffects = Array.Empty<ParticleSystem>();
     Rigidbody? body;
+    /// <summary>The surface looked up last, so a wheel rolling on over the same ground asks again for nothing.</summary>
+    SurfaceUnder lastSurface;
 
     protected override void OnStart()
     {
@@ -76,12 +80,14 @@ public sealed class Wheels : Component
             surfaceEffects = new ParticleSystem[surfaceTypes.Count][];
             for (int i = 0; i < surfaceTypes.Count; i++) surfaceEffects[i] = EffectsNamed(surfaceTypes[i].skidParticle);
         }
+        allEffectsArray = allEffects.ToArray();
         if (enableSkidmarks) skidmarks = SceneObject.FindObjectOfType<Skidmark>();
         if (useSurfaceDetection) return;
         if (_skidObject != null)
         {
             AddEffect(_skidObject);
             singleEffects = EffectsNamed(_skidObject);
+            allEffectsArray = allEffects.ToArray();
         }
         if (_skidSound != null && skidAudioSource != null) skidAudioSource.clip = _skidSound;
     }
@@ -123,8 +129,7 @@ public sealed class Wheels : Component
         if (GroundUnder(out hit))
         {
             if (hit.collider is TerrainCollider) currentTexture = TerrainTexture(WheelCentre());
-            else if (hit.sceneObject.GetComponent<MeshRenderer>() is { } renderer)
-                currentTexture = meshSurfaceDetection == MeshSurfaceDetection.MultipleMaterial ? SubMeshTexture(hit) : renderer.material.mainTexture;
+            else if (MeshTexture(hit, out var texture)) currentTexture = texture;
         }
         if (skidAudioSource != null && !skidAudioSource.isPlaying) skidAudioSource.Play();
         EmitSkidParticles();
@@ -164,18 +169,20 @@ public sealed class Wheels : Component
     /// <summary>The main texture of the material of the sub-mesh under the wheel, or none.</summary>
     public Texture2D? GetSurfaceTexture() => CastDown(out var ground) ? SubMeshTexture(ground) : null;
 
-    static Texture2D? SubMeshTexture(in RaycastHit ground)
+    static Texture2D? SubMeshTexture(in RaycastHit ground) =>
+        SurfaceUnder.Find(ground.sceneObject, ground.triangleIndex, MeshSurfaceDetection.MultipleMaterial).texture;
+
+    /// <summary>
+    /// The texture of the mesh under the wheel as the detection mode reads it; false when the object hit draws no
+    /// mesh, so the texture found last stays. The last answer serves again while the wheel stays on the same
+    /// object's same stretch of triangles.
+    /// </summary>
+    bool MeshTexture(in RaycastHit ground, out Texture2D? texture)
     {
-        var renderer = ground.sceneObject.GetComponent<MeshRenderer>();
-        var mesh = renderer?.mesh;
-        if (renderer == null || mesh == null || ground.triangleIndex < 0) return null;
-        int triangles = 0;
-        for (int s = 0; s < mesh.subMeshCount; s++)
-        {
-            triangles += mesh.GetTriangles(s).Length / 3;
-            if (triangles > ground.triangleIndex) return s < renderer.materials.Length ? renderer.materials[s].mainTexture : null;
-        }
-        return null;
+        if (!lastSurface.Covers(ground.sceneObject, ground.triangleIndex, meshSurfaceDetection))
+            lastSurface = SurfaceUnder.Find(ground.sceneObject, ground.triangleIndex, meshSurfaceDetection);
+        texture = lastSurface.texture;
+        return lastSurface.renderer != null;
     }
 
     void EmitSkidParticles()
@@ -196,7 +203,7 @@ public sealed class Wheels : Component
                 if (skidAudioSource != null) skidAudioSource.volume = MathF.Abs(wheelHit.sidewaysSlip) + MathF.Abs(wheelHit.forwardSlip) + 0.5f;
                 continue;
             }
-            SetEmission(allEffects, false);
+            SetEmission(allEffectsArray, false);
             lastSkid = -1;
             if (skidAudioSource != null) skidAudioSource.volume -= Time.deltaTime;
         }
@@ -236,9 +243,9 @@ public sealed class Wheels : Component
         return skidmarks!.AddSkidMark(wheelHit.point + velocity * Time.fixedDeltaTime, wheelHit.normal, intensity, lastSkid);
     }
 
-    static void SetEmission(IReadOnlyList<ParticleSystem> effects, bool on)
+    static void SetEmission(ParticleSystem[] effects, bool on)
     {
-        for (int k = 0; k < effects.Count; k++)
+        for (int k = 0; k < effects.Length; k++)
             if (effects[k] != null) effects[k].emitting = on;
     }
 }

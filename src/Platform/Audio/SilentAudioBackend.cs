@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Lapline.Platform.Audio;
 
 /// <summary>
@@ -21,9 +24,11 @@ public sealed class SilentAudioBackend : IAudioBackend
         return voice;
     }
 
+    // Every playing voice is updated every frame (a full field's engines and tyres): one look-up, changed in place.
     public void UpdateVoice(int voice, in VoiceSettings settings)
     {
-        if (voices.TryGetValue(voice, out var entry)) voices[voice] = entry with { settings = settings };
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(voices, voice);
+        if (!Unsafe.IsNullRef(ref entry)) entry.settings = settings;
     }
 
     public void SetVoicePaused(int voice, bool paused)

@@ -40,6 +40,8 @@ public abstract partial class Component
         }
     }
 
+    /// <summary>True once the component was destroyed and taken off its object.</summary>
+    public bool wasDestroyed => isDestroyed;
     public bool isActiveAndEnabled => enabledField && !isDestroyed && sceneObject.activeInHierarchy && !sceneObject.isTemplate;
 
     public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();

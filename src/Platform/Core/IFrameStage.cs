@@ -15,6 +15,8 @@ internal interface IFrameStage
     void PhysicsStep(float dt) { }
     /// <summary>After the physics steps of a frame, before OnFrame, with the share of a step not yet simulated (0..1).</summary>
     void AfterPhysics(float interpolation) { }
+    /// <summary>Once per frame after OnFrame and the routines and scheduled calls that were due, before OnLateFrame.</summary>
+    void AfterFrame() { }
     /// <summary>The scene is being replaced: forget everything that belonged to it.</summary>
     void SceneUnloaded() { }
     /// <summary>Once per frame at the end, after deferred destroys.</summary>

@@ -7,7 +7,7 @@ namespace Lapline.Platform.Core;
 /// Everything in the running scene and the frame that drives it. One frame, in order:
 /// 1 queued main-thread work (ad callbacks); 2 a scene load asked for last frame; 3 OnStart of new components,
 /// then the UI routes this frame's pointer and keys; 4 physics steps while the accumulator holds a fixed step (OnPhysicsStep, world step, contact callbacks);
-/// 5 OnFrame; 6 routines and scheduled calls that are due; 7 OnLateFrame; 8 drawing and audio (by the host);
+/// 5 OnFrame; 6 routines and scheduled calls that are due, then the particles move; 7 OnLateFrame; 8 drawing and audio (by the host);
 /// 9 deferred destroys.
 /// </summary>
 public sealed partial class SceneWorld
@@ -124,6 +124,11 @@ public sealed partial class SceneWorld
     }
 
     internal void RunFrameHooks() => CallEach(nameof(Component.OnFrame), frameHooks, static c => c.OnFrame());
+
+    internal void RunAfterFrameStages()
+    {
+        for (int i = 0; i < stages.Count; i++) stages[i].AfterFrame();
+    }
 
     internal void RunLateFrameHooks() => CallEach(nameof(Component.OnLateFrame), lateFrameHooks, static c => c.OnLateFrame());
 

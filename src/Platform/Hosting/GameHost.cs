@@ -56,6 +56,7 @@ public abstract class GameHost : IDisposable
         world.RunPhysics(Time.deltaTime);
         world.RunFrameHooks();
         world.RunRoutinesAndSchedules();
+        world.RunAfterFrameStages();
         world.RunLateFrameHooks();
         Present(world.RunImmediateGui());
         world.EndFrame();

@@ -30,8 +30,8 @@ public struct Particle
 /// <summary>
 /// Camera-facing particles (smoke, dust, sparks). Emits while <see cref="emitting"/> at <see cref="rateOverTime"/>
 /// particles a second from the object's position into a cone around its forward axis, and moves them in game time
-/// (frozen at time scale 0). The desktop renderer draws them as billboards, size and colour blended from start to end
-/// over each particle's life.
+/// (frozen at time scale 0), once a frame after OnFrame (see <see cref="ParticleStage"/>). The desktop renderer draws
+/// them as billboards, size and colour blended from start to end over each particle's life.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -108,9 +108,14 @@ public sealed class ParticleSystem : Component
     {
         var registry = RenderRegistry.current;
         if (registry != null) RenderRegistry.Add(registry.particleSystems, this);
+        SceneWorld.current?.Service<ParticleStage>().Add(this);
     }
 
-    protected internal override void OnDisabled() => RenderRegistry.current?.particleSystems.Remove(this);
+    protected internal override void OnDisabled()
+    {
+        RenderRegistry.current?.particleSystems.Remove(this);
+        SceneWorld.current?.ServiceIfAny<ParticleStage>()?.Remove(this);
+    }
 
     protected internal override void OnCopied()
     {
@@ -120,7 +125,11 @@ public sealed class ParticleSystem : Component
         randomState = 0;
     }
 
-    protected internal override void OnFrame() => Simulate(Time.deltaTime);
+    /// <summary>
+    /// Nothing alive, nothing owed and nothing to emit: a frame would change nothing. Most of a field's tyre smoke
+    /// and spray is like that most of the race.
+    /// </summary>
+    internal bool isIdle => count == 0 && emitDebt == 0f && (!emitting || rateOverTime <= 0f);
 
     /// <summary>Advances the system by seconds of game time: ages and moves particles, then emits.</summary>
     internal void Simulate(float seconds)

@@ -104,6 +104,46 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Throws<ArgumentException>(() => system.Emit(-1));
     }
 
+    /// <summary>Turns its object's effect on from its own OnFrame, as a tyre does when it starts to slide.</summary>
+    sealed class SwitchOnInFrame : Component
+    {
+        public ParticleSystem? effect;
+        public bool turnOn;
+
+        protected internal override void OnFrame()
+        {
+            if (turnOn && effect != null) effect.emitting = true;
+        }
+    }
+
+    [Fact]
+    public void An_effect_switched_on_in_a_frame_emits_in_that_frame_and_a_switched_off_object_keeps_its_particles_still()
+    {
+        var system = Emitter(rate: 50f, lifetime: 5f);
+        system.emitting = false;
+        system.startSpeed = 2f;
+        var trigger = new SceneObject("Tyre").AddComponent<SwitchOnInFrame>();
+        trigger.effect = system;
+        host.RunFrames(3);
+        Assert.Equal(0, system.particleCount);
+
+        trigger.turnOn = true;
+        host.RunFrames(1);
+        Assert.Equal(1, system.particleCount);
+
+        host.RunFrames(10);
+        system.sceneObject.SetActive(false);
+        int count = system.particleCount;
+        var before = system.liveParticles[0];
+        host.RunFrames(10);
+        Assert.Equal(count, system.particleCount);
+        Assert.Equal(before.age, system.liveParticles[0].age);
+
+        system.sceneObject.SetActive(true);
+        host.RunFrames(1);
+        Assert.True(system.liveParticles[0].age > before.age);
+    }
+
     [Fact]
     public void Two_hosts_with_the_same_scene_spread_particles_identically()
     {
