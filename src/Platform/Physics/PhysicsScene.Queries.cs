@@ -2,7 +2,6 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-using Lapline.Platform.Rendering;
 
 namespace Lapline.Platform.Physics;
 
@@ -152,69 +151,18 @@ internal sealed partial class PhysicsScene
 
     static RaycastHit Describe(RigidBodyShape shape, Vector3 origin, Vector3 unit, float distance, Vector3 normal)
     {
-        var collider = ((IColliderShape)shape).owner;
         var point = origin + unit * distance;
         if (normal.LengthSquared() > 0f) normal = Vector3.Normalize(normal);
-        var hit = new RaycastHit
+        var triangle = shape as MeshTriangleShape;
+        return new RaycastHit
         {
             point = point,
             normal = normal,
             distance = distance,
-            collider = collider,
-            triangleIndex = -1,
-            subMeshIndex = -1,
+            collider = ((IColliderShape)shape).owner,
+            triangleIndex = triangle?.sourceTriangle ?? -1,
+            triangle = triangle,
+            trianglePoint = point,
         };
-        if (shape is MeshTriangleShape triangle) DescribeTriangle(triangle, point, ref hit);
-        return hit;
-    }
-
-    static void DescribeTriangle(MeshTriangleShape triangle, Vector3 point, ref RaycastHit hit)
-    {
-        hit.triangleIndex = triangle.sourceTriangle;
-        triangle.GetWorldVertices(out var a, out var b, out var c);
-        var weights = Barycentric(point, a.ToNumerics(), b.ToNumerics(), c.ToNumerics());
-        hit.barycentricCoordinate = weights;
-        switch (triangle.owner)
-        {
-            case MeshCollider meshCollider:
-                hit.subMeshIndex = meshCollider.SubMeshOfTriangle(triangle.sourceTriangle);
-                hit.textureCoord = MeshUv(meshCollider.sharedMesh, triangle.sourceTriangle, weights);
-                break;
-            case TerrainCollider terrain:
-                hit.subMeshIndex = 0;
-                hit.textureCoord = terrain.TextureCoordAt(point);
-                break;
-        }
-    }
-
-    static Vector2 MeshUv(Mesh? mesh, int triangleIndex, Vector3 weights)
-    {
-        if (mesh == null || mesh.uv.Length != mesh.vertexCount) return Vector2.Zero;
-        int first = triangleIndex * 3;
-        for (int s = 0; s < mesh.subMeshCount; s++)
-        {
-            var indices = mesh.GetTriangles(s);
-            if (first < indices.Length)
-            {
-                var uv = mesh.uv;
-                return uv[indices[first]] * weights.X + uv[indices[first + 1]] * weights.Y + uv[indices[first + 2]] * weights.Z;
-            }
-            first -= indices.Length;
-        }
-        return Vector2.Zero;
-    }
-
-    static Vector3 Barycentric(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
-    {
-        var v0 = b - a;
-        var v1 = c - a;
-        var v2 = p - a;
-        float d00 = Vector3.Dot(v0, v0), d01 = Vector3.Dot(v0, v1), d11 = Vector3.Dot(v1, v1);
-        float d20 = Vector3.Dot(v2, v0), d21 = Vector3.Dot(v2, v1);
-        float denominator = d00 * d11 - d01 * d01;
-        if (MathF.Abs(denominator) < 1e-20f) return new Vector3(1f, 0f, 0f);
-        float v = (d11 * d20 - d01 * d21) / denominator;
-        float w = (d00 * d21 - d01 * d20) / denominator;
-        return new Vector3(1f - v - w, v, w);
     }
 }
