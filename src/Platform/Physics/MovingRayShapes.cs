@@ -56,6 +56,16 @@ internal sealed class MovingRayShapes
         }
     }
 
+    /// <summary>As <see cref="Cast"/> for every ray of the bundle, passing over the shapes clear of the whole bundle once.</summary>
+    public void Cast(RayBundle bundle, Rigidbody? ignoredBody, Func<RigidBodyShape, bool> accept)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (bundle.Misses(boxes[i]) || owners[i] == ignoredBody) continue;
+            bundle.Test(shapes[i], accept);
+        }
+    }
+
     /// <summary>The shapes, of every body but ignoredBody, whose boxes meet the given box.</summary>
     public void Gather(in JBoundingBox around, Rigidbody? ignoredBody, List<int> into)
     {

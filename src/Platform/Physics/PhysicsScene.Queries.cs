@@ -44,29 +44,47 @@ internal sealed partial class PhysicsScene
         return !queryWheel || collider.ownerBody == null || !Physics.GetIgnoreLayerCollision(queryWheelLayer, collider.sceneObject.layer);
     }
 
+    readonly RayBundle wheelBundle = new();
+
     /// <summary>
-    /// A wheel's ray, cast inside the step after the step brought the static world up to date (no game code runs
-    /// between the wheels, so nothing can move it): past its own body, never seeing triggers, and through bodies its
-    /// layer ignores. The hit is not described yet: a wheel casts several and keeps one.
+    /// A wheel's rays, all down the same direction from nearby origins, cast inside the step after the step brought
+    /// the static world up to date (no game code runs between the wheels, so nothing can move it): past its own
+    /// body, never seeing triggers, and through bodies its layer ignores. Each ray finds what it would find cast
+    /// alone; a ray with no hit leaves its contact's shape null. The hits are not described yet: a wheel keeps one.
     /// </summary>
-    internal bool WheelRay(Vector3 origin, Vector3 direction, float length, Rigidbody wheelBody, int wheelLayer, out RayContact contact)
+    internal void WheelRays(ReadOnlySpan<Vector3> origins, ReadOnlySpan<float> lengths, Vector3 direction, Rigidbody wheelBody,
+        int wheelLayer, Span<RayContact> contacts)
     {
-        contact = default;
+        for (int i = 0; i < origins.Length; i++) contacts[i] = default;
         float size = direction.Length();
-        if (!(size > 1e-12f) || !(length > 0f)) return false;
+        if (!(size > 1e-12f)) return;
         var unit = direction / size;
-        float reach = MathF.Min(length, LongestRay);
         queryWheelLayer = wheelLayer;
         queryWheel = true;
         queryMask = Physics.DefaultRaycastLayers;
         queryIgnoredBody = wheelBody;
-        bool found = reach <= StaticRayGrid.ShortRay
-            ? ShortRaycast(origin.ToJ(), unit.ToJ(), reach, wheelBody, out var shape, out var normal, out float lambda)
-            : TreeRaycast(origin.ToJ(), unit.ToJ(), reach, out shape, out normal, out lambda);
+        var bundle = wheelBundle;
+        bundle.Clear();
+        for (int i = 0; i < origins.Length; i++)
+            if (lengths[i] > 0f && lengths[i] <= StaticRayGrid.ShortRay) bundle.Add(origins[i].ToJ(), unit.ToJ(), lengths[i]);
+        staticRays.Refresh(staticColliders);
+        staticRays.Cast(bundle, queryMask, acceptRayShape);
+        movingRays.Refresh(bodies, movingVersion);
+        movingRays.Cast(bundle, wheelBody, acceptRayShape);
+        for (int i = 0, r = 0; i < origins.Length; i++)
+        {
+            if (!(lengths[i] > 0f)) continue;
+            if (lengths[i] > StaticRayGrid.ShortRay)
+            {
+                if (TreeRaycast(origins[i].ToJ(), unit.ToJ(), MathF.Min(lengths[i], LongestRay), out var far, out var farNormal, out float farLambda))
+                    contacts[i] = new RayContact(far!, origins[i], unit, farLambda, farNormal.ToNumerics());
+                continue;
+            }
+            if (bundle.shapes[r] is { } shape) contacts[i] = new RayContact(shape, origins[i], unit, bundle.lambdas[r], bundle.normals[r].ToNumerics());
+            r++;
+        }
         queryIgnoredBody = null;
         queryWheel = false;
-        if (found) contact = new RayContact(shape!, origin, unit, lambda, normal.ToNumerics());
-        return found;
     }
 
     /// <summary>A wheel ray's hit as a full ray hit: point, normal, collider, triangle and texture coordinate.</summary>

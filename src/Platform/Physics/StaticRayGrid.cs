@@ -182,11 +182,7 @@ internal sealed class StaticRayGrid
         hitShape = null;
         hitNormal = JVector.Zero;
         hitLambda = length;
-        if (++query == int.MaxValue)
-        {
-            Array.Clear(testedBy);
-            query = 1;
-        }
+        NextQuery();
         foreach (var group in groups)
         {
             if ((layerMask & (1 << group.layer)) == 0 || (group.triggers && !withTriggers)) continue;
@@ -194,6 +190,52 @@ internal sealed class StaticRayGrid
             foreach (int index in group.oversize) TestEntry(index, ray, accept, ref hitShape, ref hitNormal, ref hitLambda);
         }
         return hitShape != null;
+    }
+
+    /// <summary>
+    /// Every ray of the bundle among the layers in layerMask, never the triggers, each finding what it would cast
+    /// alone. Where the bundle stands in one column (a wheel's rays mostly do), the column is read once for all.
+    /// </summary>
+    public void Cast(RayBundle bundle, int layerMask, Func<RigidBodyShape, bool> accept)
+    {
+        foreach (var group in groups)
+        {
+            if ((layerMask & (1 << group.layer)) == 0 || group.triggers) continue;
+            if (OneCell(group, bundle.around, out int cell)) TestCell(group, cell, bundle, accept);
+            else
+                for (int r = 0; r < bundle.count; r++)
+                {
+                    NextQuery();
+                    WalkColumns(group, bundle.rays[r], accept, ref bundle.shapes[r], ref bundle.normals[r], ref bundle.lambdas[r]);
+                }
+            foreach (int index in group.oversize)
+                for (int r = 0; r < bundle.count; r++) TestShape(index, bundle.rays[r], accept, ref bundle.shapes[r], ref bundle.normals[r], ref bundle.lambdas[r]);
+        }
+    }
+
+    /// <summary>Whether the box, widened as a ray's walk is, stands in one column of the group, and which.</summary>
+    bool OneCell(Group group, in JBoundingBox box, out int cell)
+    {
+        int column = ColumnOf(group, box.Min.X - Margin), row = RowOf(group, box.Min.Z - Margin);
+        cell = row * group.columns + column;
+        return column == ColumnOf(group, box.Max.X + Margin) && row == RowOf(group, box.Max.Z + Margin);
+    }
+
+    void TestCell(Group group, int cell, RayBundle bundle, Func<RigidBodyShape, bool> accept)
+    {
+        for (int i = group.cellStart[cell]; i < group.cellStart[cell + 1]; i++)
+        {
+            int index = group.entries[i];
+            if (bundle.Misses(shapes[index].box)) continue;
+            for (int r = 0; r < bundle.count; r++) TestShape(index, bundle.rays[r], accept, ref bundle.shapes[r], ref bundle.normals[r], ref bundle.lambdas[r]);
+        }
+    }
+
+    void NextQuery()
+    {
+        if (++query != int.MaxValue) return;
+        Array.Clear(testedBy);
+        query = 1;
     }
 
     /// <summary>

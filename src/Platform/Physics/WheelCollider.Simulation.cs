@@ -119,36 +119,39 @@ public sealed partial class WheelCollider
         return float.IsNaN(before) ? 0f : (measured - before) / dt;
     }
 
+    /// <summary>The rays' hits of the step, kept so a step's casting allocates nothing.</summary>
+    readonly RayContact[] contacts = new RayContact[3];
+
     /// <summary>
     /// The ray (or, with spin updates, the highest of three rays across the tyre's footprint) from the mount down
     /// the suspension. An edge ray is shorter, as the tyre's edge hangs less far below the axle than its bottom; its
-    /// hit is reported as the centre-ray distance that gives the same compression.
+    /// hit is reported as the centre-ray distance that gives the same compression. The rays are cast together.
     /// </summary>
     bool CastContact(Vector3 mount, Vector3 up, Vector3 heading, out RaycastHit best)
     {
         best = default;
-        var world = scene!;
         float length = suspensionDistance + radius;
-        bool found = world.WheelRay(mount, -up, length, body!, sceneObject.layer, out var bestRay);
+        float offset = radius * ExtraRayOffset;
+        float edgeDepth = MathF.Sqrt(radius * radius - offset * offset);
+        float edgeLength = suspensionDistance + edgeDepth;
+        int rays = spinUpdate ? 3 : 1;
+        Span<Vector3> origins = stackalloc Vector3[] { mount, mount - heading * offset, mount + heading * offset };
+        Span<float> lengths = stackalloc float[] { length, edgeLength, edgeLength };
+        scene!.WheelRays(origins[..rays], lengths[..rays], -up, body!, sceneObject.layer, contacts);
+        var bestRay = contacts[0];
+        bool found = bestRay.found;
         float reported = bestRay.distance;
-        if (spinUpdate)
+        float bestReach = found ? length - bestRay.distance : float.NegativeInfinity;
+        for (int i = 1; i < rays; i++)
         {
-            float bestReach = found ? length - bestRay.distance : float.NegativeInfinity;
-            float offset = radius * ExtraRayOffset;
-            float edgeDepth = MathF.Sqrt(radius * radius - offset * offset);
-            float edgeLength = suspensionDistance + edgeDepth;
-            for (int side = -1; side <= 1; side += 2)
-            {
-                var origin = mount + heading * (offset * side);
-                if (!world.WheelRay(origin, -up, edgeLength, body!, sceneObject.layer, out var edgeRay)) continue;
-                float reach = edgeLength - edgeRay.distance;
-                if (reach <= bestReach) continue;
-                bestReach = reach;
-                bestRay = edgeRay;
-                // Report the contact as if from the centre ray, so compression reads the same for every ray.
-                reported = length - reach;
-                found = true;
-            }
+            if (!contacts[i].found) continue;
+            float reach = edgeLength - contacts[i].distance;
+            if (reach <= bestReach) continue;
+            bestReach = reach;
+            bestRay = contacts[i];
+            // Report the contact as if from the centre ray, so compression reads the same for every ray.
+            reported = length - reach;
+            found = true;
         }
         if (!found) return false;
         // Only the kept ray is described (its triangle, sub-mesh and texture coordinate).

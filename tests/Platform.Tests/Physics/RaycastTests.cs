@@ -194,7 +194,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void Wheel_rays_on_ground_of_long_thin_and_tilted_triangles_find_what_the_shape_tree_finds()
+    public void Wheel_rays_on_ground_of_long_thin_and_tilted_triangles_find_what_the_shape_tree_finds_alone_and_together()
     {
         using var host = PhysicsFixture.Host();
         // Ground-layer triangles the way a road's look from above: long slivers fanned out across many columns
@@ -252,6 +252,40 @@ public class RaycastTests
             Assert.Equal(viaTree.normal.Y, viaGrid.normal.Y, 3);
         }
         Assert.InRange(hits, 800, 2900);
+
+        // A wheel's three rays cast together find what each finds alone past the wheel's own body, on the land, on
+        // a parked car or on the wheel's own car, whether the three stand in one column or straddle two.
+        var own = PhysicsFixture.Box(new Vector3(0f, 2f, 10f), new Vector3(2f, 1f, 4f), name: "Own");
+        for (int i = 0; i < 6; i++) PhysicsFixture.Box(new Vector3(-30f + i * 11f, 2.5f, -20f + i * 6f), new Vector3(2f, 1f, 4f), name: $"Parked{i}").isKinematic = true;
+        own.isKinematic = true;
+        host.RunFrames(1);
+        var scene = PhysicsScene.OfCurrent()!;
+        var contacts = new RayContact[3];
+        int wheelHits = 0;
+        for (int i = 0; i < 1500; i++)
+        {
+            var mount = i % 3 == 0
+                ? own.transform.position + new Vector3(random.NextSingle() * 2f - 1f, 0f, random.NextSingle() * 4f - 2f)
+                : new Vector3(random.NextSingle() * 110f - 50f, 0.5f + random.NextSingle() * 3.5f, random.NextSingle() * 80f - 45f);
+            float yaw = random.NextSingle() * MathF.Tau;
+            var heading = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * 0.19f;
+            var down = new Vector3(random.NextSingle() * 0.2f - 0.1f, -1f, random.NextSingle() * 0.2f - 0.1f);
+            Vector3[] origins = { mount, mount - heading, mount + heading };
+            float[] lengths = { 3.5f, 3.2f, 3.2f };
+            scene.WheelRays(origins, lengths, down, own, own.sceneObject.layer, contacts);
+            for (int r = 0; r < 3; r++)
+            {
+                bool alone = PhysicsQueries.RaycastPast(own, origins[r], down, out var single, lengths[r]);
+                Assert.True(alone == (contacts[r].found), $"bundle {i} ray {r} from {origins[r]}: together {contacts[r].found}, alone {alone}");
+                if (!alone) continue;
+                wheelHits++;
+                var together = PhysicsScene.Describe(contacts[r]);
+                Assert.Same(single.collider, together.collider);
+                Assert.Equal(single.distance, together.distance);
+                Assert.Equal(single.normal, together.normal);
+            }
+        }
+        Assert.InRange(wheelHits, 1000, 4400);
     }
 
     [Fact]
