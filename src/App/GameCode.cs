@@ -4,12 +4,13 @@ using Lapline.Game.Race;
 using Lapline.Platform.Desktop;
 using Lapline.Platform.Hosting;
 using Lapline.Platform.Physics;
+using Lapline.Platform.Storage;
 
 namespace Lapline.App;
 
 /// <summary>
 /// The game's own code, compiled ahead on a background thread from start-up (see <see cref="CodeWarmUp"/>), then
-/// rehearsing the physics library's first contacts and reading the tracks' data files.
+/// rehearsing the physics library's first contacts, reading the tracks' data files and writing a settings file's text.
 /// </summary>
 public static class GameCode
 {
@@ -20,5 +21,5 @@ public static class GameCode
     /// </summary>
     public static void WarmUp() => CodeWarmUp.StartInBackground(
         new[] { typeof(DesktopHost).Assembly, typeof(GameHost).Assembly, typeof(GameContent).Assembly, typeof(RaceManager).Assembly },
-        new Action[] { Physics.RehearseFirstContacts, TrackDataFile.ReadAllAhead });
+        new Action[] { Physics.RehearseFirstContacts, TrackDataFile.ReadAllAhead, KeyValueStore.RehearseSave });
 }

@@ -82,6 +82,22 @@ public static class KeyValueStore
         }
     }
 
+    /// <summary>
+    /// Turns a small made-up store (one entry of each kind) into a file's text and throws it away. The first save
+    /// of a run compiles the JSON writer and the sort, some milliseconds; that first save is often a new best lap in
+    /// the middle of a race, so the warm-up thread does it ahead. Touches neither the store nor its file.
+    /// </summary>
+    public static void RehearseSave()
+    {
+        var made = new Dictionary<string, Entry>
+        {
+            ["b"] = new Entry(Kind.String, "text", 0, 0f),
+            ["a"] = new Entry(Kind.Int, "", 1, 0f),
+            ["c"] = new Entry(Kind.Float, "", 0, 0.5f),
+        };
+        _ = Encoding.UTF8.GetBytes(Serialize(made));
+    }
+
     /// <summary>Forgets the loaded store without saving (the folder changed, or a test starts afresh).</summary>
     internal static void Unload()
     {
