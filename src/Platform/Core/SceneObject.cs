@@ -15,6 +15,10 @@ public sealed partial class SceneObject
     public int layer;
     public Transform transform { get; }
     internal readonly List<Component> components = new();
+    /// <summary>Goes up whenever a component is added to or taken off this object.</summary>
+    internal int componentsVersion;
+    /// <summary>What the UI found among this object's components, kept by the UI between frames (see UiPart).</summary>
+    internal object? uiPart;
     internal SceneWorld? world;
     internal bool keepAcrossScenes;
     internal bool destroyed;
@@ -94,6 +98,7 @@ public sealed partial class SceneObject
     {
         component.sceneObject = this;
         components.Add(component);
+        componentsVersion++;
         world?.OnComponentAdded(component);
     }
 

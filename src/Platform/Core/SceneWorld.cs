@@ -390,6 +390,7 @@ public sealed partial class SceneWorld
         StopRoutines(c, null);
         CancelSchedules(c);
         c.sceneObject.components.Remove(c);
+        c.sceneObject.componentsVersion++;
         componentsDirty = true;
     }
 

@@ -60,6 +60,7 @@ internal static class TreeCopier
             var clone = (Component)memberwiseClone.Invoke(component, null)!;
             clone.ResetForCopy(copy);
             copy.components.Add(clone);
+            copy.componentsVersion++;
             map[component] = clone;
             components.Add(clone);
         }

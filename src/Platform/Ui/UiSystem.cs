@@ -58,7 +58,8 @@ public sealed partial class UiSystem : IFrameStage
         var rect = parentRect;
         var pivot = parentRect.center;
         float turn = 0f;
-        var layout = obj.GetComponent<RectTransform>();
+        var part = UiPart.Of(obj);
+        var layout = part.layout;
         if (layout != null)
         {
             if (!isRoot) rect = layout.Resolve(parentRect, canvas.scaleFactor, out pivot);
@@ -68,9 +69,9 @@ public sealed partial class UiSystem : IFrameStage
         }
         var childClip = clip;
         bool childrenUnderDisabled = underDisabled;
-        foreach (var component in obj.components)
+        foreach (var widget in part.widgets)
         {
-            if (component is not Widget widget || !widget.isActiveAndEnabled) continue;
+            if (!widget.isActiveAndEnabled) continue;
             widget.Place(canvas, rect, clip, turn, pivot, pass, underDisabled);
             drawOrder.Add(widget);
             if (widget is Panel { clipChildren: true }) childClip = clip is { } outer ? outer.Intersect(rect) : rect;
@@ -79,7 +80,7 @@ public sealed partial class UiSystem : IFrameStage
         foreach (var child in obj.transform.children)
         {
             var childObject = child.sceneObject;
-            if (!childObject.activeInHierarchy || childObject.GetComponent<Canvas>() != null) continue;
+            if (!childObject.activeInHierarchy || UiPart.Of(childObject).hasCanvas) continue;
             LayOut(canvas, childObject, rect, childClip, isRoot: false, childrenUnderDisabled);
         }
     }

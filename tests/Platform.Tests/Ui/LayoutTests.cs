@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lapline.Platform.Core;
 using Lapline.Platform.Math;
 using Lapline.Platform.Ui;
 
@@ -81,6 +82,30 @@ public sealed class LayoutTests
         var drawn = Assert.Single(scene.Paint().calls);
         Assert.Equal(RecordingUiPainter.Kind.Triangles, drawn.kind);
         AssertRect(new Rect(590, 160, 20, 200), drawn.rect);
+    }
+
+    [Fact]
+    public void Widgets_added_to_or_taken_off_a_laid_out_object_and_a_canvas_put_on_a_child_are_seen_the_next_frame()
+    {
+        using var scene = new UiScene();
+        var panel = UiBuilder.Group(scene.canvas, new Rect(100, 100, 400, 300));
+        var inner = UiBuilder.Group(panel, Placement.Fill(0, 0, 0, 0));
+        scene.Frame();
+        Assert.Empty(scene.Paint().calls);
+
+        var fill = panel.sceneObject.AddComponent<Image>();
+        fill.color = Color.red;
+        var mark = inner.sceneObject.AddComponent<Image>();
+        mark.color = Color.blue;
+        scene.Frame();
+        Assert.Equal(2, scene.Paint().calls.Count);
+        AssertRect(new Rect(100, 100, 400, 300), fill.screenRect);
+
+        // A canvas of its own takes the child out of the panel's drawing; the panel's own fill goes with its removal.
+        inner.sceneObject.AddComponent<Canvas>().enabled = false;
+        SceneObject.Destroy(fill);
+        scene.Frame();
+        Assert.Empty(scene.Paint().calls);
     }
 
     static void AssertRect(Rect expected, Rect actual)
