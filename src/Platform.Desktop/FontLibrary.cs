@@ -24,12 +24,18 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     /// <summary>Beyond this the largest atlas is scaled up; glyphs this big are smooth already.</summary>
     const int LargestAtlas = 128;
+    /// <summary>Pixels left around each glyph in an atlas, as the window library leaves them for its own fonts.</summary>
+    const int GlyphPadding = 4;
 
-    static readonly int[] Codepoints = BuildCodepoints();
+    internal static readonly int[] Codepoints = BuildCodepoints();
     readonly byte[] regularData = ReadFont("Fonts.DejaVuSans.ttf");
     readonly byte[] boldData = ReadFont("Fonts.DejaVuSans-Bold.ttf");
     readonly Dictionary<int, Face> regular = new();
     readonly Dictionary<int, Face> bold = new();
+    /// <summary>Atlases being rasterised on another thread, by face and size; only the upload is left for the drawing thread.</summary>
+    readonly Dictionary<(bool isBold, int atlasSize), Task<Glyphs>> making = new();
+    /// <summary>The last atlas asked for ahead: each waits for the one before, so they take one core between them.</summary>
+    Task lastMade = Task.CompletedTask;
 
     /// <summary>The face to draw text of a given line height (pixels) with.</summary>
     public Face For(float size, bool isBold)
@@ -38,10 +44,27 @@ internal sealed unsafe class FontLibrary : IDisposable
         var faces = isBold ? bold : regular;
         if (!faces.TryGetValue(atlasSize, out var face))
         {
-            face = Load(isBold ? boldData : regularData, atlasSize);
+            var glyphs = making.Remove((isBold, atlasSize), out var made) ? made.GetAwaiter().GetResult() : Rasterise(isBold ? boldData : regularData, atlasSize);
+            face = Upload(glyphs);
             faces[atlasSize] = face;
         }
         return face;
+    }
+
+    /// <summary>
+    /// Starts rasterising the atlas for a line height on another thread, unless it is made or being made: a scene's
+    /// labels ask for several at once, and rasterising the big ones is most of their cost, so they are made while
+    /// the scene's first frame runs, and <see cref="For"/> only uploads them. They are made one after another, on
+    /// one core: made side by side they took the cores the first frame's update was running on.
+    /// </summary>
+    public void Prepare(float size, bool isBold)
+    {
+        int atlasSize = AtlasSizeFor(size);
+        if ((isBold ? bold : regular).ContainsKey(atlasSize) || making.ContainsKey((isBold, atlasSize))) return;
+        var data = isBold ? boldData : regularData;
+        var made = lastMade.ContinueWith(_ => Rasterise(data, atlasSize), TaskScheduler.Default);
+        making[(isBold, atlasSize)] = made;
+        lastMade = made;
     }
 
     /// <summary>Exact sizes up to 32 px, then steps of about 6 %, capped at <see cref="LargestAtlas"/>.</summary>
@@ -53,17 +76,47 @@ internal sealed unsafe class FontLibrary : IDisposable
         return System.Math.Min(LargestAtlas, (int)MathF.Round(32f * MathF.Pow(1.06f, step)));
     }
 
-    static Face Load(byte[] data, int pixelSize)
+    /// <summary>One face's glyphs at one size and their packed atlas picture, made without the drawing thread.</summary>
+    internal readonly record struct Glyphs(int pixelSize, IntPtr glyphs, IntPtr rectangles, Image atlas);
+
+    /// <summary>
+    /// The processor's part of making an atlas: the glyphs rasterised, packed into one picture, and each glyph's
+    /// own picture cut from it, as the window library makes a font from memory. Touches no graphics state, so any
+    /// thread may run it.
+    /// </summary>
+    internal static Glyphs Rasterise(byte[] data, int pixelSize)
     {
-        Font font;
         fixed (byte* bytes = data)
         fixed (int* codepoints = Codepoints)
         {
-            sbyte* extension = stackalloc sbyte[] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
-            font = Raylib.LoadFontFromMemory(extension, bytes, data.Length, pixelSize, codepoints, Codepoints.Length);
+            var glyphs = Raylib.LoadFontData(bytes, data.Length, pixelSize, codepoints, Codepoints.Length, FontType.Default);
+            if (glyphs == null) throw new InvalidOperationException($"the font could not be rasterised at {pixelSize} px");
+            Rectangle* rectangles;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &rectangles, Codepoints.Length, pixelSize, GlyphPadding, 0);
+            for (int i = 0; i < Codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(atlas, rectangles[i]);
+            }
+            return new Glyphs(pixelSize, (IntPtr)glyphs, (IntPtr)rectangles, atlas);
         }
+    }
+
+    /// <summary>The drawing thread's part: the atlas picture becomes a texture and the glyphs a face.</summary>
+    static Face Upload(Glyphs made)
+    {
+        var font = new Font
+        {
+            BaseSize = made.pixelSize,
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Glyphs = (GlyphInfo*)made.glyphs,
+            Recs = (Rectangle*)made.rectangles,
+            Texture = Raylib.LoadTextureFromImage(made.atlas),
+        };
+        Raylib.UnloadImage(made.atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        var face = new Face { font = font, pixelSize = pixelSize };
+        var face = new Face { font = font, pixelSize = made.pixelSize };
         int highest = 0;
         for (int i = 0; i < font.GlyphCount; i++) highest = System.Math.Max(highest, font.Glyphs[i].Value);
         face.glyphOfChar = new int[System.Math.Min(highest, char.MaxValue) + 1];
@@ -88,13 +141,21 @@ internal sealed unsafe class FontLibrary : IDisposable
         return list.ToArray();
     }
 
-    static byte[] ReadFont(string resource)
+    internal static byte[] ReadFont(string resource)
     {
         using var stream = typeof(FontLibrary).Assembly.GetManifestResourceStream(resource)
             ?? throw new InvalidOperationException($"the font {resource} is missing from the desktop assembly");
         var data = new byte[stream.Length];
         stream.ReadExactly(data);
         return data;
+    }
+
+    /// <summary>Frees an atlas made ahead and never drawn with.</summary>
+    internal static void Release(Glyphs made)
+    {
+        Raylib.UnloadFontData((GlyphInfo*)made.glyphs, Codepoints.Length);
+        Raylib.MemFree((void*)made.rectangles);
+        Raylib.UnloadImage(made.atlas);
     }
 
     /// <summary>Width and height in pixels of one line of text at a line height of size pixels.</summary>
@@ -115,6 +176,8 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        foreach (var made in making.Values) Release(made.GetAwaiter().GetResult());
+        making.Clear();
         foreach (var face in regular.Values) Raylib.UnloadFont(face.font);
         foreach (var face in bold.Values) Raylib.UnloadFont(face.font);
         regular.Clear();

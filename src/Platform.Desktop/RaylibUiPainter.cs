@@ -27,15 +27,32 @@ internal sealed class RaylibUiPainter : IUiPainter
 
     /// <summary>
     /// Makes the font atlases of every label in the world, shown or not, so the first time a hidden label appears
-    /// (the countdown, a message) it does not stall its frame while its size is rasterised.
+    /// (the countdown, a message) it does not stall its frame while its size is rasterised. The atlases not started
+    /// ahead by <see cref="StartFonts"/> are rasterised on another thread too, then all are uploaded.
     /// </summary>
     public void PrepareFonts(SceneWorld world)
     {
+        StartFonts(world);
+        foreach (var (size, bold) in LabelSizes(world)) fonts.For(size, bold);
+    }
+
+    /// <summary>
+    /// Starts rasterising the atlases of every label in the world on other threads, at the sizes they will have in
+    /// this window: called as a scene is built, the work runs beside the scene's first frame instead of inside it.
+    /// </summary>
+    public void StartFonts(SceneWorld world)
+    {
+        foreach (var (size, bold) in LabelSizes(world)) fonts.Prepare(size, bold);
+    }
+
+    IEnumerable<(float size, bool bold)> LabelSizes(SceneWorld world)
+    {
+        var screen = screenSize;
         foreach (var component in world.allComponents)
         {
             if (component is not Label label || label.fontSize <= 0f) continue;
-            float scale = label.sceneObject.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
-            fonts.For(label.fontSize * scale, label.bold);
+            float scale = label.sceneObject.GetComponentInParent<Canvas>()?.ScaleFor(screen) ?? 1f;
+            yield return (label.fontSize * scale, label.bold);
         }
     }
 

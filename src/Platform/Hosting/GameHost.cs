@@ -36,6 +36,7 @@ public abstract class GameHost : IDisposable
         if (!Scenes.IsRegistered(name)) throw new ArgumentException($"scene \"{name}\" is not registered", nameof(name));
         SceneWorld.current = world;
         Scenes.LoadNow(world, name);
+        SceneBuilt();
     }
 
     /// <summary>One frame of frameSeconds wall-clock seconds with this frame's input.</summary>
@@ -50,7 +51,9 @@ public abstract class GameHost : IDisposable
         Input.Input.BeginFrame(input);
 
         world.RunQueuedWork();
+        var running = Scenes.active;
         Scenes.ApplyPendingLoad(world);
+        if (!ReferenceEquals(running, Scenes.active)) SceneBuilt();
         world.StartNewComponents();
         world.RouteInput();
         world.RunPhysics(Time.deltaTime);
@@ -61,6 +64,9 @@ public abstract class GameHost : IDisposable
         Present(world.RunImmediateGui());
         world.EndFrame();
     }
+
+    /// <summary>Called as soon as a scene is built, before its components start: a host may start work the scene's first frame will need.</summary>
+    protected virtual void SceneBuilt() { }
 
     /// <summary>Draws the frame and feeds audio; the headless host does neither.</summary>
     protected virtual void Present(ImmediateGui gui) { }
