@@ -20,6 +20,7 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
     const int RelaxationIterations = 2;
 
     internal readonly World world;
+    readonly StalePairs stalePairs;
     /// <summary>
     /// A second library world, never stepped, for the static meshes that touch no body (a drawn road whose contacts a
     /// coarse one takes): rays find them in its tree, and the stepped world's search for pairs never walks past them.
@@ -54,6 +55,7 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
         world.BroadPhaseFilter = new PairFilter(this);
         world.NarrowPhaseFilter = new ContactFilter(this);
         PairSlots.StartSmall(world);
+        stalePairs = new StalePairs(world);
         CreateQueryFilters();
     }
 
@@ -69,6 +71,9 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
 
     /// <summary>How many slots the library's set of potential pairs has now (see <see cref="PairSlots"/>).</summary>
     internal int pairSlots => PairSlots.Count(world);
+
+    /// <summary>How many potential pairs the library's set holds now (see <see cref="StalePairs"/>).</summary>
+    internal int pairCount => world.DynamicTree.HashSetInfo.Item2;
 
     void IFrameStage.PhysicsStep(float dt) => Step(dt);
 
@@ -90,6 +95,7 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
         ApplyPendingForces();
         BeginContactRecording();
         started = StepTimers.enabled ? Stopwatch.GetTimestamp() : 0;
+        stalePairs.Sweep();
         world.Step(dt, false);
         movingVersion++;
         if (StepTimers.enabled) StepTimers.libraryTicks += Stopwatch.GetTimestamp() - started;

@@ -234,4 +234,25 @@ public class ContactTests
         var sunk = boxes.Where(box => box.transform.position.Y < 0.45f).ToList();
         Assert.True(sunk.Count == 0, $"{sunk.Count} boxes sank into the ground, the lowest to {boxes.Min(box => box.transform.position.Y):0.00} m");
     }
+
+    [Fact]
+    public void A_body_sliding_over_the_ground_keeps_pairs_only_with_the_triangles_near_it()
+    {
+        using var host = PhysicsFixture.Host();
+        var scene = PhysicsScene.OfCurrent()!;
+        PhysicsFixture.Ground(200f, 100);
+        var box = PhysicsFixture.Box(new Vector3(-60f, 0.5f, 0.3f), Vector3.One);
+        var counts = new List<int>();
+        for (int frame = 0; frame < 150; frame++)
+        {
+            box.velocity = new Vector3(20f, box.velocity.Y, 0f);
+            host.RunFrames(1);
+            counts.Add(scene.pairCount);
+        }
+
+        // It slid some 60 m over 2 m cells; the library alone would keep a pair with every triangle of the last 2.5 s.
+        Assert.True(box.transform.position.X > -5f, $"the box only got to {box.transform.position.X:0.0} m");
+        Assert.True(box.transform.position.Y > 0.4f, $"the box sank to {box.transform.position.Y:0.00} m");
+        Assert.InRange(counts.Skip(50).Max(), 1, 30);
+    }
 }
