@@ -27,11 +27,12 @@ public static class BenchVerb
             return 2;
         }
         AutomationFolder.Use();
-        GameContent.Register();
         Log.echo = false;
         Console.WriteLine($"bench drivers: {BenchRace.drivers}");
         int result = 0;
+        // The window registers the game's content once it is open, as the game does.
         if (options.window) result = BenchWindow.Run(options);
+        GameContent.Register();
         // As the game does at start-up, the sounds are made and the code compiled on other threads; the player
         // meets the first track after the menus, when both are long done, so the bench waits for them rather than
         // time its first load against them.

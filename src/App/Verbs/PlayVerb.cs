@@ -26,9 +26,8 @@ public static class PlayVerb
             Console.Error.WriteLine($"lapline play: unexpected argument \"{args[0]}\"");
             return 2;
         }
-        GameContent.Register();
-        // The music and sounds are made, and the game's code compiled, on other threads while the window opens and
-        // the menus show, instead of holding up the menu and the first race.
+        // The cars' data is read, the music and sounds are made, and the game's code compiled, on other threads while
+        // the window opens and the menus show, instead of holding up the menu and the first race.
         StartUp.BeforeWindow();
         DesktopHost host;
         try

@@ -4,15 +4,28 @@ namespace Lapline.Content.Cars;
 public static class CarDataFile
 {
     static CarFile? cache;
+    static Task<CarFile>? readingAhead;
 
     /// <summary>The embedded cars file; throws <see cref="ContentDataException"/> when it is missing, bad or fails the check.</summary>
     public static CarFile Load()
     {
         if (cache != null) return cache;
+        return cache = readingAhead != null ? readingAhead.GetAwaiter().GetResult() : Read();
+    }
+
+    /// <summary>
+    /// Starts reading the file on the thread pool, for <see cref="Load"/> to pick up: the reader's first file of a
+    /// kind costs a tenth of a second or more, which the game pays while its window opens instead of before.
+    /// Call it from the thread that later loads, before it does.
+    /// </summary>
+    public static void ReadAhead() => readingAhead ??= Task.Run(Read);
+
+    static CarFile Read()
+    {
         var file = ContentJson.ReadEmbedded<CarFile>("cars/data/cars.json");
         var problems = Problems(file);
         if (problems.Count > 0) throw new ContentDataException("cars.json: " + string.Join("; ", problems));
-        return cache = file;
+        return file;
     }
 
     public static CarFile Parse(string json, string fileName) => ContentJson.Parse<CarFile>(json, fileName);
