@@ -1,6 +1,6 @@
+using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using System.Numerics;
 using Jitter2.LinearMath;
 
 namespace Lapline.Platform.Physics;
