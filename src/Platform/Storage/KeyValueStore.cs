@@ -91,9 +91,10 @@ public static class KeyValueStore
     {
         var made = new Dictionary<string, Entry>
         {
-            ["b"] = new Entry(Kind.String, "text", 0, 0f),
-            ["a"] = new Entry(Kind.Int, "", 1, 0f),
-            ["c"] = new Entry(Kind.Float, "", 0, 0.5f),
+            // Names and values as long as the game's own, so the writer's longer-text paths are compiled too.
+            ["BestTimeRehearsalTrackWithALongName"] = new Entry(Kind.String, "01:22.625 on a rehearsal lap of the warm-up", 0, 0f),
+            ["CoinsRehearsal"] = new Entry(Kind.Int, "", 1250, 0f),
+            ["BestTimeFloatRehearsal"] = new Entry(Kind.Float, "", 0, 82.6251f),
         };
         _ = Encoding.UTF8.GetBytes(Serialize(made));
     }
