@@ -15,11 +15,17 @@ namespace Lapline.App;
 public static class GameCode
 {
     /// <summary>
-    /// The assemblies go in the order the menu needs them (the window, drawing and panels, then the scenes and
-    /// the menu's screens, the race's rules last), so the menu's first frame mostly finds its code compiled while
-    /// the window was opening instead of compiling it itself.
+    /// The code goes in the order the menu needs it (the window, drawing and panels, then the scenes and the menu's
+    /// screens), and what only a race runs (physics, vehicles, tracks, the race and its presentation) after all of
+    /// that, so the menu's first frame mostly finds its code compiled while the window was opening instead of
+    /// compiling it itself.
     /// </summary>
     public static void WarmUp() => CodeWarmUp.StartInBackground(
         new[] { typeof(DesktopHost).Assembly, typeof(GameHost).Assembly, typeof(GameContent).Assembly, typeof(RaceManager).Assembly },
-        new Action[] { Physics.RehearseFirstContacts, TrackDataFile.ReadAllAhead, KeyValueStore.RehearseSave });
+        new Action[] { Physics.RehearseFirstContacts, TrackDataFile.ReadAllAhead, KeyValueStore.RehearseSave },
+        later: RaceOnly);
+
+    static readonly string[] RaceNamespaces = { "Physics", "Vehicles", "Tracks", "Race", "Presentation" };
+
+    static bool RaceOnly(Type type) => type.Namespace is { } name && RaceNamespaces.Contains(name[(name.LastIndexOf('.') + 1)..]);
 }

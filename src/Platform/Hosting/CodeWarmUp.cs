@@ -23,9 +23,11 @@ public static class CodeWarmUp
     /// <summary>
     /// As above, then running each rehearsal: work done once per process whose first run is slow (a physics
     /// library's first contacts, a reader's first file of a kind), so a track's first load does not pay for it. A
-    /// rehearsal that fails is logged and left; the real work reports its own faults later.
+    /// rehearsal that fails is logged and left; the real work reports its own faults later. The types for which
+    /// <paramref name="later"/> holds are compiled after all the others: what the first screens need is compiled
+    /// first, while the window opens, and what only a race needs after it.
     /// </summary>
-    public static void StartInBackground(Assembly[] assemblies, Action[] rehearsals)
+    public static void StartInBackground(Assembly[] assemblies, Action[] rehearsals, Func<Type, bool>? later = null)
     {
         if (running != null) return;
         var thread = new TaskCompletionSource();
@@ -34,7 +36,9 @@ public static class CodeWarmUp
         {
             try
             {
-                foreach (var assembly in assemblies) Compile(assembly);
+                var types = assemblies.SelectMany(TypesOf).Where(t => !t.ContainsGenericParameters).ToArray();
+                foreach (var type in types) if (later == null || !later(type)) Compile(type);
+                if (later != null) foreach (var type in types) if (later(type)) Compile(type);
                 foreach (var rehearsal in rehearsals) Rehearse(rehearsal);
             }
             finally
@@ -60,24 +64,23 @@ public static class CodeWarmUp
         }
     }
 
-    static void Compile(Assembly assembly)
+    static Type[] TypesOf(Assembly assembly)
     {
-        Type[] types;
         try
         {
-            types = assembly.GetTypes();
+            return assembly.GetTypes();
         }
         catch (ReflectionTypeLoadException partly)
         {
-            types = partly.Types.Where(t => t != null).ToArray()!;
+            return partly.Types.Where(t => t != null).ToArray()!;
         }
+    }
+
+    static void Compile(Type type)
+    {
         const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        foreach (var type in types)
-        {
-            if (type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(Declared)) Prepare(method);
-            foreach (var constructor in type.GetConstructors(Declared)) Prepare(constructor);
-        }
+        foreach (var method in type.GetMethods(Declared)) Prepare(method);
+        foreach (var constructor in type.GetConstructors(Declared)) Prepare(constructor);
     }
 
     static void Prepare(MethodBase method)
