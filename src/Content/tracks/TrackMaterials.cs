@@ -36,6 +36,16 @@ public static class TrackMaterials
     public static Texture2D RoughGrassTexture(string land) => land == "dry" ? dryGrassTexture : roughGrassTexture;
     public static Texture2D dirtTexture => dirt.Value;
 
+    /// <summary>
+    /// Generates every shared texture now, so a track's first load does not (about a tenth of its scene's build):
+    /// the game calls it on its warm-up thread. Each texture comes from its own seed, whichever thread makes it. The
+    /// crowds are left: each is made for a venue's seat colours, seeded in the order the venues ask for them.
+    /// </summary>
+    public static void MakeAhead()
+    {
+        foreach (var texture in new[] { asphalt, concrete, grass, roughGrass, dryGrass, dirt, fence, checker, skid }) _ = texture.Value;
+    }
+
     public static Material Asphalt() => Tiled("Asphalt", asphalt.Value, Color.white, 8f);
     public static Material Apron() => Tiled("Apron", concrete.Value, new Color(0.62f, 0.62f, 0.62f), 6f);
     public static Material Line() => new("Standard", new Color(0.95f, 0.95f, 0.9f)) { name = "Line" };
