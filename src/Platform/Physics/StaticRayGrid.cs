@@ -38,6 +38,11 @@ internal sealed class StaticRayGrid
     bool stale = true;
     float originX, originZ, spanX, spanZ;
     StaticRayEntry[] shapes = Array.Empty<StaticRayEntry>();
+    /// <summary>
+    /// Each shape's world box, apart from the rest of its entry: most shapes a ray looks at are passed over by the box
+    /// alone, and boxes packed side by side bring far fewer bytes into the cache than whole entries.
+    /// </summary>
+    JBoundingBox[] boxes = Array.Empty<JBoundingBox>();
     /// <summary>The query that last tested each shape, so a shape standing in several columns is tested once a ray.</summary>
     int[] testedBy = Array.Empty<int>();
     int query;
@@ -80,6 +85,7 @@ internal sealed class StaticRayGrid
             if (collider.staticBody != null && collider is not MeshCollider { seenByRays: false })
                 foreach (var shape in collider.staticBody.Shapes) gathered.Add((shape, collider.staticLayer, collider.isTrigger));
         shapes = new StaticRayEntry[gathered.Count];
+        boxes = new JBoundingBox[gathered.Count];
         testedBy = new int[gathered.Count];
         query = 0;
         groups.Clear();
@@ -87,6 +93,7 @@ internal sealed class StaticRayGrid
         {
             var (shape, layer, trigger) = gathered[i];
             shapes[i] = new StaticRayEntry(shape);
+            boxes[i] = shape.WorldBoundingBox;
             GroupOf(layer, trigger).members.Add(i);
         }
         gathered.Clear();
@@ -104,10 +111,10 @@ internal sealed class StaticRayGrid
     void Size()
     {
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
-        foreach (var entry in shapes)
+        foreach (var box in boxes)
         {
-            minX = MathF.Min(minX, entry.box.Min.X); minZ = MathF.Min(minZ, entry.box.Min.Z);
-            maxX = MathF.Max(maxX, entry.box.Max.X); maxZ = MathF.Max(maxZ, entry.box.Max.Z);
+            minX = MathF.Min(minX, box.Min.X); minZ = MathF.Min(minZ, box.Min.Z);
+            maxX = MathF.Max(maxX, box.Max.X); maxZ = MathF.Max(maxZ, box.Max.Z);
         }
         if (shapes.Length == 0) { minX = minZ = maxX = maxZ = 0f; }
         originX = minX;
@@ -149,7 +156,7 @@ internal sealed class StaticRayGrid
         foreach (int index in group.members)
         {
             ref readonly var entry = ref shapes[index];
-            var box = entry.box;
+            var box = boxes[index];
             int c0 = ColumnOf(group, box.Min.X), r0 = RowOf(group, box.Min.Z);
             int c1 = ColumnOf(group, box.Max.X), r1 = RowOf(group, box.Max.Z);
             if ((long)(c1 - c0 + 1) * (r1 - r0 + 1) > MostCellsPerShape)
@@ -226,7 +233,7 @@ internal sealed class StaticRayGrid
         for (int i = group.cellStart[cell]; i < group.cellStart[cell + 1]; i++)
         {
             int index = group.entries[i];
-            if (bundle.Misses(shapes[index].box)) continue;
+            if (bundle.Misses(boxes[index])) continue;
             for (int r = 0; r < bundle.count; r++) TestShape(index, bundle.rays[r], accept, ref bundle.shapes[r], ref bundle.normals[r], ref bundle.lambdas[r]);
         }
     }
@@ -296,8 +303,8 @@ internal sealed class StaticRayGrid
     void TestShape(int index, in StaticRay ray, Func<RigidBodyShape, bool> accept,
         ref RigidBodyShape? best, ref JVector bestNormal, ref float bestLambda)
     {
+        if (!ray.Touches(boxes[index], bestLambda)) return;
         ref readonly var entry = ref shapes[index];
-        if (!ray.Touches(entry.box, bestLambda)) return;
         JVector normal;
         float lambda;
         if (entry.triangle)
