@@ -33,7 +33,7 @@ sealed class VenueDressing
         this.layout = layout;
         this.ground = ground;
         this.parent = parent;
-        random = new Random(layout.data.scene.GetHashCode(StringComparison.Ordinal) & 0x7fff);
+        random = new Random(MathX.StableHash(layout.data.scene) & 0x7fff);
         infieldClear = GroundShape.InfieldClearance(layout);
         int rows = layout.data.scenery.grandstands.Select(g => g.rows).DefaultIfEmpty(0).Max();
         outsideClear = layout.centreLine.road.EdgeDistance(-layout.data.infieldSign) + 10f + rows * 0.9f + 14f;

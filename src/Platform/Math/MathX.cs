@@ -154,4 +154,15 @@ public static class MathX
 
     /// <summary>Smooth 2-D gradient noise, roughly in 0..1, repeating every 256 units.</summary>
     public static float PerlinNoise(float x, float y) => GradientNoise.Sample(x, y);
+
+    /// <summary>
+    /// A hash of a text that is the same in every run, for seeding what must look alike from one visit to the next
+    /// (the runtime's own string hashes change with every process).
+    /// </summary>
+    public static int StableHash(string text)
+    {
+        int hash = 17;
+        foreach (char c in text) hash = hash * 31 + c;
+        return hash;
+    }
 }

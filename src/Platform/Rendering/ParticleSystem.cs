@@ -213,17 +213,10 @@ public sealed class ParticleSystem : Component
     /// <summary>A xorshift generator of its own, so particles never disturb the game's seeded random sequence.</summary>
     float NextFloat()
     {
-        if (randomState == 0) randomState = seed != 0 ? seed : (uint)StableHash(sceneObject.name) | 1u;
+        if (randomState == 0) randomState = seed != 0 ? seed : (uint)MathX.StableHash(sceneObject.name) | 1u;
         randomState ^= randomState << 13;
         randomState ^= randomState >> 17;
         randomState ^= randomState << 5;
         return (randomState >> 8) * (1f / 16777216f);
-    }
-
-    static int StableHash(string text)
-    {
-        int hash = 17;
-        foreach (char c in text) hash = hash * 31 + c;
-        return hash;
     }
 }
