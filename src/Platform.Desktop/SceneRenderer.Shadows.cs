@@ -17,6 +17,16 @@ internal sealed unsafe partial class SceneRenderer
     readonly ShadowMap shadowMap = new();
     Action? drawStillCasters, drawMovingCasters;
     RenderRegistry? shadowRegistry;
+    /// <summary>The shadow map's box for the view being drawn; null when the view has no shadows.</summary>
+    ViewCone? shadowReach;
+
+    /// <summary>
+    /// Whether the view's shadow map may darken some of a mesh: one wholly outside the map's square gets no shadow
+    /// from the look-up, so it is drawn with the program that leaves the look-up out (the far side of the track, the
+    /// hills, the stands across the infield).
+    /// </summary>
+    bool InShadowReach(Bounds localBounds, Matrix4x4 model) =>
+        shadowReach is { } reach && reach.CanSee(localBounds, model, out _);
 
     /// <summary>Shadows are drawn for views that fill a good part of the window, not for small overlays.</summary>
     bool CastsShadows(DirectionalLight? light, EngineCamera camera, Math.Rect pixels, Vector2 screenSize) =>

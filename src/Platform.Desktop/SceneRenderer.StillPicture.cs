@@ -93,6 +93,7 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(CameraMath.GlViewMatrix(eye, look)));
         SetSceneUniforms(camera, registry.mainLight, eye);
         SetShadowUniforms(null);
+        shadowReach = null;
         Rlgl.SetCullFace(CullFront);
         var everywhere = new ViewCone(eye, look, 0f, size.X / size.Z, 0.01f, size.Y + 20f, size.Z * 0.5f);
         DrawOpaqueAndCollectTransparent(registry, everywhere, camera, Selection.Still);

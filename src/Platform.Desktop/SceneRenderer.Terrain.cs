@@ -66,8 +66,9 @@ internal sealed unsafe partial class SceneRenderer
             repeats[i] = new Vector2(1f / MathF.Max(0.01f, tile.X), 1f / MathF.Max(0.01f, tile.Y));
         }
         SetMaterialMap(textures.Get(geometry.weights), EngineColor.white);
-        gpuMaterial.Shader = shader.SetTerrain(System.Math.Max(1, layers.Length),
-            new Vector4(repeats[0], repeats[1].X, repeats[1].Y), new Vector4(repeats[2], repeats[3].X, repeats[3].Y));
+        int layerCount = System.Math.Max(1, layers.Length);
+        var repeats01 = new Vector4(repeats[0], repeats[1].X, repeats[1].Y);
+        var repeats23 = new Vector4(repeats[2], repeats[3].X, repeats[3].Y);
         // A terrain lies unrotated from its object's position.
         var corner = terrain.transform.position;
         var placed = Matrix4x4.CreateTranslation(corner);
@@ -80,6 +81,7 @@ internal sealed unsafe partial class SceneRenderer
             var box = chunk.bounds;
             float distance = Vector3.Distance(eye, Vector3.Clamp(eye, corner + box.min, corner + box.max));
             var mesh = chunk.levels[chunk.LevelFor(errorFloor + distance * errorPerMetre)];
+            gpuMaterial.Shader = shader.SetTerrain(layerCount, repeats01, repeats23, InShadowReach(chunk.bounds, placed));
             foreach (var part in meshes.Get(mesh)) Submit(part.mesh, model);
         }
         for (int i = 0; i < SurfaceShader.TerrainLayers; i++) gpuMaterial.Maps[1 + i].Texture = default;

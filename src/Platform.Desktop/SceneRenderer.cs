@@ -25,13 +25,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public readonly GpuMeshCache.Part part;
         public readonly Matrix4x4 model;
         public readonly float distance;
+        /// <summary>Whether the shadow map reaches it; a surface out of its reach skips the look-up.</summary>
+        public readonly bool shadowed;
 
-        public QueuedPart(EngineMaterial material, GpuMeshCache.Part part, Matrix4x4 model, float distance)
+        public QueuedPart(EngineMaterial material, GpuMeshCache.Part part, Matrix4x4 model, float distance, bool shadowed)
         {
             this.material = material;
             this.part = part;
             this.model = model;
             this.distance = distance;
+            this.shadowed = shadowed;
         }
     }
 
@@ -96,6 +99,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         if (output != null) Raylib.EndTextureMode();
         output = null;
+        shader.CompileOneWaiting();
         ForgetUnusedTerrains();
         ForgetUnusedStillPictures();
         meshes.EndFrame();
@@ -137,6 +141,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(CameraMath.GlViewMatrix(position, rotation)));
         SetSceneUniforms(camera, light, position);
         SetShadowUniforms(shadowed ? light : null);
+        shadowReach = shadowed ? shadowMap.casterVolume : null;
         // Clockwise front faces come out clockwise on screen: cull OpenGL's (counter-clockwise) front faces.
         Rlgl.SetCullFace(CullFront);
 
@@ -252,17 +257,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 KeepTexturesLoaded(renderer);
                 continue;
             }
+            bool shadowed = InShadowReach(mesh.bounds, model);
             foreach (var part in parts)
             {
                 var material = MaterialOf(materials, part.subMesh);
                 if (material == null) continue;
-                if (material.isTransparent) transparent.Add(new QueuedPart(material, part, model, distance));
-                else opaque.Add(new QueuedPart(material, part, model, distance));
+                if (material.isTransparent) transparent.Add(new QueuedPart(material, part, model, distance, shadowed));
+                else opaque.Add(new QueuedPart(material, part, model, distance, shadowed));
             }
         }
         // Nearest first, so a software rasteriser's depth test skips the shading of what nearer surfaces hide.
         opaque.Sort(NearestFirst);
-        foreach (var item in opaque) DrawPart(item.part, item.material, item.model);
+        foreach (var item in opaque) DrawPart(item.part, item.material, item.model, item.shadowed);
         opaque.Clear();
     }
 
@@ -281,12 +287,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (transparent.Count == 0) return;
         transparent.Sort(FarthestFirst);
         Rlgl.DisableDepthMask();
-        foreach (var item in transparent) DrawPart(item.part, item.material, item.model);
+        foreach (var item in transparent) DrawPart(item.part, item.material, item.model, item.shadowed);
         Rlgl.EnableDepthMask();
         transparent.Clear();
     }
 
-    void DrawPart(GpuMeshCache.Part part, EngineMaterial material, Matrix4x4 model)
+    void DrawPart(GpuMeshCache.Part part, EngineMaterial material, Matrix4x4 model, bool shadowed)
     {
         var mode = material.shaderName == "Sky" ? SurfaceShader.Mode.Sky
             : material.isLit ? SurfaceShader.Mode.Lit : SurfaceShader.Mode.Unlit;
@@ -296,7 +302,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // Fully see-through pixels are dropped from blended surfaces too, so they never hide what is drawn later.
         float cutoff = material.isCutout ? material.alphaCutoff : material.isTransparent ? 0.004f : 0f;
         gpuMaterial.Shader = shader.SetSurface(mode, material.smoothness,
-            new Vector4(material.textureScale.X, material.textureScale.Y, material.textureOffset.X, material.textureOffset.Y), cutoff);
+            new Vector4(material.textureScale.X, material.textureScale.Y, material.textureOffset.X, material.textureOffset.Y), cutoff, shadowed);
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
         Submit(part.mesh, Matrix4x4.Transpose(model));
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();

@@ -43,35 +43,65 @@ internal sealed unsafe class SurfaceShader : IDisposable
 
     static readonly Mode[] AllModes = Enum.GetValues<Mode>();
     /// <summary>
-    /// Variants of a program: cut-out (leaves out see-through pixels) and glossy (a highlight and a sky reflection);
-    /// a terrain's variant is the number of layers it blends less one, so no pixel reads a layer that is not there.
+    /// Variants of a program: cut-out (leaves out see-through pixels), glossy (a highlight and a sky reflection) and
+    /// unshadowed (for surfaces wholly outside the shadow map's square, where the look-up would find no shadow); a
+    /// terrain's variant is the number of layers it blends less one, so no pixel reads a layer that is not there,
+    /// and may be unshadowed too.
     /// </summary>
-    const int Cutout = 1, Glossy = 2, Variants = 4;
+    const int Cutout = 1, Glossy = 2, Unshadowed = 4, TerrainLayerBits = 3, Variants = 8;
     readonly Program?[] programs = new Program?[AllModes.Length * Variants];
+    /// <summary>Unshadowed variants asked for and not made yet, in the order they were first asked for.</summary>
+    readonly List<(Mode mode, int variant)> waiting = new();
 
+    /// <summary>
+    /// Compiles every program but the unshadowed variants, which are made one a frame once asked for (see
+    /// <see cref="CompileOneWaiting"/>): only a few of them are ever used, and compiling all at start-up would slow
+    /// it by about a tenth of a second.
+    /// </summary>
     public SurfaceShader()
     {
         foreach (var mode in AllModes)
             for (int variant = 0; variant < Variants; variant++)
-                if (Exists(mode, variant)) programs[(int)mode * Variants + variant] = Compile(mode, variant);
+                if ((variant & Unshadowed) == 0 && Exists(mode, variant)) programs[(int)mode * Variants + variant] = Compile(mode, variant);
+    }
+
+    /// <summary>
+    /// Makes one unshadowed variant that was asked for, if any; called between frames. Until it is made, its surfaces
+    /// are drawn with the shadowed program, which finds no shadow there and so draws the same pixels.
+    /// </summary>
+    public void CompileOneWaiting()
+    {
+        if (waiting.Count == 0) return;
+        var (mode, variant) = waiting[0];
+        waiting.RemoveAt(0);
+        programs[(int)mode * Variants + variant] = Compile(mode, variant);
     }
 
     static bool Exists(Mode mode, int variant) =>
         variant == 0 || mode switch
         {
-            Mode.Lit or Mode.Terrain => true,
+            Mode.Lit => true,
+            Mode.Terrain => (variant & TerrainLayerBits) < TerrainLayers,
             Mode.Unlit or Mode.Depth => variant == Cutout,
             _ => false,
         };
 
-    Program Get(Mode mode, int variant) =>
-        programs[(int)mode * Variants + variant] ?? programs[(int)mode * Variants + (variant & Cutout)] ?? programs[(int)mode * Variants]!;
+    Program Get(Mode mode, int variant)
+    {
+        if ((variant & Unshadowed) != 0 && programs[(int)mode * Variants + variant] == null && Exists(mode, variant))
+        {
+            if (!waiting.Contains((mode, variant))) waiting.Add((mode, variant));
+            variant &= ~Unshadowed;
+        }
+        return programs[(int)mode * Variants + variant] ?? programs[(int)mode * Variants + (variant & Cutout)] ?? programs[(int)mode * Variants]!;
+    }
 
     static Program Compile(Mode mode, int variant)
     {
         var defines = $"#version 330\n#define {mode.ToString().ToUpperInvariant()}\n" + (mode == Mode.Terrain
-            ? $"#define TERRAIN_LAYERS {variant + 1}\n"
-            : ((variant & Cutout) != 0 ? "#define CUTOUT\n" : "") + ((variant & Glossy) != 0 ? "#define GLOSSY\n" : ""));
+            ? $"#define TERRAIN_LAYERS {(variant & TerrainLayerBits) + 1}\n"
+            : ((variant & Cutout) != 0 ? "#define CUTOUT\n" : "") + ((variant & Glossy) != 0 ? "#define GLOSSY\n" : ""))
+            + ((variant & Unshadowed) != 0 ? "#define UNSHADOWED\n" : "");
         var shader = Raylib.LoadShaderFromMemory(defines + SurfaceShaderSource.Vertex, defines + SurfaceShaderSource.Fragment);
         if (!Raylib.IsShaderValid(shader))
             throw new InvalidOperationException($"the {mode} surface shader did not compile; see the graphics driver's log above");
@@ -105,11 +135,12 @@ internal sealed unsafe class SurfaceShader : IDisposable
 
     /// <summary>
     /// Picks the program for a terrain blending a number of layers (1 to <see cref="TerrainLayers"/>) and sets how
-    /// often each layer repeats per metre along x and z. Returns the program to draw with.
+    /// often each layer repeats per metre along x and z; an unshadowed terrain square skips the shadow look-up.
+    /// Returns the program to draw with.
     /// </summary>
-    public Shader SetTerrain(int layerCount, Vector4 layers01, Vector4 layers23)
+    public Shader SetTerrain(int layerCount, Vector4 layers01, Vector4 layers23, bool shadowed = true)
     {
-        var terrain = Get(Mode.Terrain, System.Math.Clamp(layerCount, 1, TerrainLayers) - 1);
+        var terrain = Get(Mode.Terrain, System.Math.Clamp(layerCount, 1, TerrainLayers) - 1 | (shadowed ? 0 : Unshadowed));
         Set(terrain, Uniform.LayerRepeat01, layers01);
         Set(terrain, Uniform.LayerRepeat23, layers23);
         Set(terrain, Uniform.AlphaCutoff, 0f);
@@ -140,12 +171,12 @@ internal sealed unsafe class SurfaceShader : IDisposable
 
     /// <summary>
     /// Picks the program for a surface and sets what changes from one surface to the next; with a cutout above 0
-    /// the cut-out variant leaves out pixels whose alpha is under it, and a lit surface with some smoothness gets
-    /// the glossy variant. Returns the program to draw with.
+    /// the cut-out variant leaves out pixels whose alpha is under it, a lit surface with some smoothness gets the
+    /// glossy variant, and one that no shadow can reach the unshadowed variant. Returns the program to draw with.
     /// </summary>
-    public Shader SetSurface(Mode mode, float smoothness, Vector4 uvTransform, float alphaCutoff = 0f)
+    public Shader SetSurface(Mode mode, float smoothness, Vector4 uvTransform, float alphaCutoff = 0f, bool shadowed = true)
     {
-        var program = Get(mode, (alphaCutoff > 0f ? Cutout : 0) | (smoothness > 0f ? Glossy : 0));
+        var program = Get(mode, (alphaCutoff > 0f ? Cutout : 0) | (smoothness > 0f ? Glossy : 0) | (shadowed ? 0 : Unshadowed));
         Set(program, Uniform.AlphaCutoff, alphaCutoff);
         Set(program, Uniform.Smoothness, smoothness);
         Set(program, Uniform.UvTransform, uvTransform);

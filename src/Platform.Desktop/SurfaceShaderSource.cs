@@ -2,8 +2,8 @@ namespace Lapline.Platform.Desktop;
 
 /// <summary>
 /// The GLSL of the surface programs. Each program is compiled from this one source with one of LIT, UNLIT, SKY,
-/// TERRAIN (with TERRAIN_LAYERS, how many layers it blends) or DEPTH defined, CUTOUT for the variants that leave out see-through pixels and GLOSSY for lit surfaces
-/// with a highlight.
+/// TERRAIN (with TERRAIN_LAYERS, how many layers it blends) or DEPTH defined, CUTOUT for the variants that leave out see-through pixels, GLOSSY for lit surfaces
+/// with a highlight and UNSHADOWED for surfaces out of the shadow map's reach.
 /// </summary>
 internal static class SurfaceShaderSource
 {
@@ -111,7 +111,11 @@ internal static class SurfaceShaderSource
             // The engine's front faces are clockwise on screen, which OpenGL reports as back faces.
             if (gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, -lightDirection), 0.0);
+        #ifdef UNSHADOWED
+            float sunlit = 1.0;
+        #else
             float sunlit = 1.0 - shadowAt(n) * step(0.0001, diffuse);
+        #endif
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 color = albedo * (ambient + lightColor * diffuse * sunlit);
         #ifdef GLOSSY
