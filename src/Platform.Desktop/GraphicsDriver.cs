@@ -51,7 +51,19 @@ internal static unsafe class GraphicsDriver
         if (finish != 0) ((delegate* unmanaged<void>)finish.Value)();
     }
 
-    static nint? finish, clear, blit;
+    /// <summary>
+    /// Sends what is batched on to the driver without waiting for it. A software rasteriser only starts shading what
+    /// it has been sent once it is sent, so a flush part-way through a frame lets its threads shade the first part
+    /// while this thread goes on preparing the rest; a GPU driver sends its work on anyway.
+    /// </summary>
+    public static void Flush()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        flush ??= (nint)Find("glFlush");
+        if (flush != 0) ((delegate* unmanaged<void>)flush.Value)();
+    }
+
+    static nint? finish, flush, clear, blit;
     const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlNearest = 0x2600;
 
     /// <summary>Whether <see cref="BlitDepth"/> can be done (the driver has the function).</summary>

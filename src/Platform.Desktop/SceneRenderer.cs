@@ -159,6 +159,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // Nearer surfaces first, so a software rasteriser's depth test skips the shading of what they hide: the
         // scenery and cars, then the terrain around them, then the sky wherever nothing else was drawn.
         DrawOpaqueAndCollectTransparent(registry, view, camera, Selection.Everything);
+        // The opaque surfaces are most of a view's pixels: under a software rasteriser its threads shade them while
+        // this thread sets up the terrain, the sky and the panels, instead of all of it waiting for the end of the
+        // frame (about 3 ms of 24 at 1280x720).
+        GraphicsDriver.Flush();
         passTimer.Mark(name, "opaque");
         // An orthographic view allows the same error everywhere: about one of its pixels.
         float floor = camera.orthographic ? 2f * MathF.Max(0.01f, camera.orthographicSize) / pixelsHigh : 0f;
