@@ -72,8 +72,8 @@ internal sealed partial class PhysicsScene
 
     bool AllowPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
-        if (shapeA is not IColliderShape { owner: var a } || shapeB is not IColliderShape { owner: var b }) return true;
+        if (TreeProxies.Shape(proxyA) is not { } shapeA || TreeProxies.Shape(proxyB) is not { } shapeB) return true;
+        if (TreeProxies.Owner(shapeA) is not { } a || TreeProxies.Owner(shapeB) is not { } b) return true;
         if (a.isTrigger && b.isTrigger) return false;
         // Two parts of the static world never move into each other.
         if (BothStatic(shapeA, shapeB)) return false;
@@ -88,14 +88,14 @@ internal sealed partial class PhysicsScene
     /// </summary>
     static bool TreeMayPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (a is not RigidBodyShape shapeA || b is not RigidBodyShape shapeB) return true;
+        if (TreeProxies.Shape(a) is not { } shapeA || TreeProxies.Shape(b) is not { } shapeB) return true;
         var bodyA = shapeA.RigidBody;
         var bodyB = shapeB.RigidBody;
         return bodyA != bodyB && (bodyA.MotionType != MotionType.Static || bodyB.MotionType != MotionType.Static);
     }
 
     static bool BothStatic(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-        a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
+        TreeProxies.Shape(a) is { RigidBody.MotionType: MotionType.Static } && TreeProxies.Shape(b) is { RigidBody.MotionType: MotionType.Static };
 
     /// <summary>A moving shape well above a static triangle's plane this step: nothing to test.</summary>
     bool ClearOfTriangle(RigidBodyShape moving, RigidBodyShape other) =>
@@ -104,7 +104,7 @@ internal sealed partial class PhysicsScene
 
     bool KeepContact(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (shapeA is not IColliderShape { owner: var a } || shapeB is not IColliderShape { owner: var b })
+        if (TreeProxies.Owner(shapeA) is not { } a || TreeProxies.Owner(shapeB) is not { } b)
             return edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         if (a.isTrigger || b.isTrigger)
         {

@@ -34,7 +34,7 @@ internal sealed partial class PhysicsScene
 
     bool AcceptShape(IDynamicTreeProxy proxy)
     {
-        if (proxy is not IColliderShape { owner: var collider }) return false;
+        if (TreeProxies.Owner(proxy) is not { } collider) return false;
         if (collider is MeshCollider { seenByRays: false }) return false;
         if (collider.isTrigger && (queryWheel || !Physics.queriesHitTriggers)) return false;
         if ((queryMask & (1 << collider.sceneObject.layer)) == 0) return false;
@@ -177,7 +177,7 @@ internal sealed partial class PhysicsScene
             point = point,
             normal = normal,
             distance = distance,
-            collider = ((IColliderShape)shape).owner,
+            collider = TreeProxies.Owner(shape)!,
             triangleIndex = triangle?.sourceTriangle ?? -1,
             triangle = triangle,
             trianglePoint = point,
