@@ -11,12 +11,13 @@ namespace Lapline.Platform.Physics;
 /// triangle, and one that ignores triggers never at a finish line. The ground's columns are narrower than the rest:
 /// its rays are the wheels', short and nearly upright, and they stand in one column each. A triangle is put only in
 /// the columns its outline from above reaches, not in every column of its box, so a column holds the few triangles
-/// that can lie over its ground. Triangles are kept in world space beside their boxes, so the common test needs no
+/// that can lie over its ground; a terrain's triangles are found from its own grid instead (see <see cref="TerrainCells"/>).
+/// Triangles are kept in world space beside their boxes, so the common test needs no
 /// trip through the library. Built again whenever the static world changes (a static collider added, removed, moved,
 /// or put on another layer); a mesh no ray sees is left out. Shapes that would fill very many columns (a huge plane)
 /// are kept in one list per group that every ray of it tests.
 /// </summary>
-internal sealed class StaticRayGrid
+internal sealed partial class StaticRayGrid
 {
     /// <summary>Rays up to this long, metres, are cast through the grid; longer ones walk the shape tree.</summary>
     public const float ShortRay = 40f;
@@ -27,8 +28,6 @@ internal sealed class StaticRayGrid
     const int MostCellsPerShape = 4096;
     /// <summary>The most columns the grid has; a static world spread wider than that gets wider columns.</summary>
     const int MostCells = 1 << 20;
-    /// <summary>Metres the columns and rows a ray crosses are widened by, so rounding at a column's edge loses nothing.</summary>
-    const float Margin = 1e-3f;
     /// <summary>
     /// Metres a column is widened by when asking whether a triangle's outline reaches it: far more than the ray
     /// test's tolerance at a triangle's edge and the rounding of the outline test together.
@@ -48,18 +47,21 @@ internal sealed class StaticRayGrid
     int query;
     readonly List<Group> groups = new();
     readonly List<(RigidBodyShape shape, int layer, bool trigger)> gathered = new();
+    readonly List<(TerrainCollider terrain, int first, int count)> gatheredTerrains = new();
+    /// <summary>The cells a ray that crosses several passes over, kept from ray to ray.</summary>
+    readonly List<int> crossed = new();
 
     /// <summary>One layer's shapes (or one layer's triggers), column by column in one array.</summary>
     sealed class Group
     {
         public int layer;
         public bool triggers;
-        public float cellSize;
-        public int columns, rows;
+        public CellLayout layout;
         public int[] cellStart = Array.Empty<int>();
         public int[] entries = Array.Empty<int>();
         public readonly List<int> oversize = new();
         public readonly List<int> members = new();
+        public readonly List<TerrainCells> terrains = new();
     }
 
     public void MarkStale() => stale = true;
@@ -81,9 +83,14 @@ internal sealed class StaticRayGrid
     void Gather(List<Collider> staticColliders)
     {
         gathered.Clear();
+        gatheredTerrains.Clear();
         foreach (var collider in staticColliders)
-            if (collider.staticBody != null && collider is not MeshCollider { seenByRays: false })
-                foreach (var shape in collider.staticBody.Shapes) gathered.Add((shape, collider.staticLayer, collider.isTrigger));
+        {
+            if (collider.staticBody == null || collider is MeshCollider { seenByRays: false }) continue;
+            int first = gathered.Count;
+            foreach (var shape in collider.staticBody.Shapes) gathered.Add((shape, collider.staticLayer, collider.isTrigger));
+            if (collider is TerrainCollider terrain) gatheredTerrains.Add((terrain, first, gathered.Count - first));
+        }
         shapes = new StaticRayEntry[gathered.Count];
         boxes = new JBoundingBox[gathered.Count];
         testedBy = new int[gathered.Count];
@@ -91,12 +98,14 @@ internal sealed class StaticRayGrid
         groups.Clear();
         for (int i = 0; i < gathered.Count; i++)
         {
-            var (shape, layer, trigger) = gathered[i];
-            shapes[i] = new StaticRayEntry(shape);
-            boxes[i] = shape.WorldBoundingBox;
-            GroupOf(layer, trigger).members.Add(i);
+            shapes[i] = new StaticRayEntry(gathered[i].shape);
+            boxes[i] = gathered[i].shape.WorldBoundingBox;
         }
+        var inTerrain = GatherTerrains();
+        for (int i = 0; i < gathered.Count; i++)
+            if (!inTerrain[i]) GroupOf(gathered[i].layer, gathered[i].trigger).members.Add(i);
         gathered.Clear();
+        gatheredTerrains.Clear();
     }
 
     Group GroupOf(int layer, bool triggers)
@@ -126,10 +135,9 @@ internal sealed class StaticRayGrid
 
     void Size(Group group)
     {
-        group.cellSize = group.layer == Core.Layers.Ground && !group.triggers ? GroundCellSize : CellSize;
-        while (Cells(spanX, group.cellSize) * (long)Cells(spanZ, group.cellSize) > MostCells) group.cellSize *= 2f;
-        group.columns = Cells(spanX, group.cellSize);
-        group.rows = Cells(spanZ, group.cellSize);
+        float size = group.layer == Core.Layers.Ground && !group.triggers ? GroundCellSize : CellSize;
+        while (Cells(spanX, size) * (long)Cells(spanZ, size) > MostCells) size *= 2f;
+        group.layout = new CellLayout(originX, originZ, size, size, Cells(spanX, size), Cells(spanZ, size));
     }
 
     static int Cells(float span, float cellSize) => System.Math.Max(1, (int)(span / cellSize) + 1);
@@ -139,7 +147,7 @@ internal sealed class StaticRayGrid
     {
         foreach (var group in groups)
         {
-            int cells = group.columns * group.rows;
+            int cells = group.layout.cells;
             var counts = new int[cells + 1];
             ForEachPlacement(group, (cell, _) => counts[cell]++);
             group.cellStart = new int[cells + 1];
@@ -157,8 +165,9 @@ internal sealed class StaticRayGrid
         {
             ref readonly var entry = ref shapes[index];
             var box = boxes[index];
-            int c0 = ColumnOf(group, box.Min.X), r0 = RowOf(group, box.Min.Z);
-            int c1 = ColumnOf(group, box.Max.X), r1 = RowOf(group, box.Max.Z);
+            ref readonly var layout = ref group.layout;
+            int c0 = layout.ColumnOf(box.Min.X), r0 = layout.RowOf(box.Min.Z);
+            int c1 = layout.ColumnOf(box.Max.X), r1 = layout.RowOf(box.Max.Z);
             if ((long)(c1 - c0 + 1) * (r1 - r0 + 1) > MostCellsPerShape)
             {
                 group.oversize.Add(index);
@@ -167,16 +176,10 @@ internal sealed class StaticRayGrid
             var outline = entry.triangle ? TriangleOutline.From(entry.a, entry.ab, entry.ac) : default;
             for (int r = r0; r <= r1; r++)
                 for (int c = c0; c <= c1; c++)
-                    if (!outline.seen || outline.Reaches(CellLow(group, c, originX), CellLow(group, r, originZ), group.cellSize, OutlineMargin))
-                        place(r * group.columns + c, index);
+                    if (!outline.seen || outline.Reaches(layout.ColumnLow(c), layout.RowLow(r), layout.sizeX, OutlineMargin))
+                        place(r * layout.columns + c, index);
         }
     }
-
-    static float CellLow(Group group, int cell, float origin) => origin + cell * group.cellSize;
-
-    int ColumnOf(Group group, float x) => System.Math.Clamp((int)MathF.Floor((x - originX) / group.cellSize), 0, group.columns - 1);
-
-    int RowOf(Group group, float z) => System.Math.Clamp((int)MathF.Floor((z - originZ) / group.cellSize), 0, group.rows - 1);
 
     /// <summary>
     /// The nearest shape the ray (unit direction, at most length long) meets among the layers in layerMask (and the
@@ -195,6 +198,7 @@ internal sealed class StaticRayGrid
             if ((layerMask & (1 << group.layer)) == 0 || (group.triggers && !withTriggers)) continue;
             WalkColumns(group, ray, accept, ref hitShape, ref hitNormal, ref hitLambda);
             foreach (int index in group.oversize) TestEntry(index, ray, accept, ref hitShape, ref hitNormal, ref hitLambda);
+            foreach (var terrain in group.terrains) WalkTerrain(terrain, ray, accept, ref hitShape, ref hitNormal, ref hitLambda);
         }
         return hitShape != null;
     }
@@ -208,34 +212,34 @@ internal sealed class StaticRayGrid
         foreach (var group in groups)
         {
             if ((layerMask & (1 << group.layer)) == 0 || group.triggers) continue;
-            if (OneCell(group, bundle.around, out int cell)) TestCell(group, cell, bundle, accept);
+            if (OneCell(group.layout, bundle.around, out int cell)) TestCell(group, cell, bundle, accept);
             else
                 for (int r = 0; r < bundle.count; r++)
                 {
                     NextQuery();
                     WalkColumns(group, bundle.rays[r], accept, ref bundle.shapes[r], ref bundle.normals[r], ref bundle.lambdas[r]);
                 }
-            foreach (int index in group.oversize)
-                for (int r = 0; r < bundle.count; r++) TestShape(index, bundle.rays[r], accept, ref bundle.shapes[r], ref bundle.normals[r], ref bundle.lambdas[r]);
+            foreach (int index in group.oversize) TestAll(index, bundle, accept);
+            foreach (var terrain in group.terrains) CastTerrain(terrain, bundle, accept);
         }
     }
 
-    /// <summary>Whether the box, widened as a ray's walk is, stands in one column of the group, and which.</summary>
-    bool OneCell(Group group, in JBoundingBox box, out int cell)
-    {
-        int column = ColumnOf(group, box.Min.X - Margin), row = RowOf(group, box.Min.Z - Margin);
-        cell = row * group.columns + column;
-        return column == ColumnOf(group, box.Max.X + Margin) && row == RowOf(group, box.Max.Z + Margin);
-    }
+    /// <summary>Whether the box stands in one cell, and which.</summary>
+    static bool OneCell(in CellLayout layout, in JBoundingBox box, out int cell) => layout.OneCell(box.Min.X, box.Min.Z, box.Max.X, box.Max.Z, out cell);
 
     void TestCell(Group group, int cell, RayBundle bundle, Func<RigidBodyShape, bool> accept)
     {
         for (int i = group.cellStart[cell]; i < group.cellStart[cell + 1]; i++)
         {
             int index = group.entries[i];
-            if (bundle.Misses(boxes[index])) continue;
-            for (int r = 0; r < bundle.count; r++) TestShape(index, bundle.rays[r], accept, ref bundle.shapes[r], ref bundle.normals[r], ref bundle.lambdas[r]);
+            if (!bundle.Misses(boxes[index])) TestAll(index, bundle, accept);
         }
+    }
+
+    /// <summary>Every ray of the bundle against one shape, each keeping its nearer hit.</summary>
+    void TestAll(int index, RayBundle bundle, Func<RigidBodyShape, bool> accept)
+    {
+        for (int r = 0; r < bundle.count; r++) TestShape(index, bundle.rays[r], accept, ref bundle.shapes[r], ref bundle.normals[r], ref bundle.lambdas[r]);
     }
 
     void NextQuery()
@@ -246,50 +250,22 @@ internal sealed class StaticRayGrid
     }
 
     /// <summary>
-    /// Column by column along x, the rows the ray crosses within that column; the first and last columns reach out to
-    /// the grid's edge, since a point beyond it counts in the edge column. A ray within one column (a wheel's) meets
-    /// each of its shapes once, so it needs no record of what it already tested.
+    /// The shapes in the columns the ray passes over. A ray within one column (a wheel's) meets each of its shapes
+    /// once, so it needs no record of what it already tested.
     /// </summary>
     void WalkColumns(Group group, in StaticRay ray, Func<RigidBodyShape, bool> accept,
         ref RigidBodyShape? best, ref JVector bestNormal, ref float bestLambda)
     {
-        float length = bestLambda;
-        float startX = ray.origin.X, endX = ray.origin.X + ray.direction.X * length;
-        float startZ = ray.origin.Z, stepZ = ray.direction.Z;
-        int c0 = ColumnOf(group, MathF.Min(startX, endX) - Margin), c1 = ColumnOf(group, MathF.Max(startX, endX) + Margin);
-        if (c0 == c1)
+        if (group.layout.OneCell(ray, bestLambda, out int only))
         {
-            float endZ = startZ + stepZ * length;
-            int low = RowOf(group, MathF.Min(startZ, endZ) - Margin), high = RowOf(group, MathF.Max(startZ, endZ) + Margin);
-            if (low == high)
-            {
-                int only = low * group.columns + c0;
-                for (int i = group.cellStart[only]; i < group.cellStart[only + 1]; i++)
-                    TestShape(group.entries[i], ray, accept, ref best, ref bestNormal, ref bestLambda);
-                return;
-            }
+            for (int i = group.cellStart[only]; i < group.cellStart[only + 1]; i++)
+                TestShape(group.entries[i], ray, accept, ref best, ref bestNormal, ref bestLambda);
+            return;
         }
-        bool alongX = MathF.Abs(ray.direction.X) > 1e-6f;
-        for (int c = c0; c <= c1; c++)
-        {
-            float z0 = startZ, z1 = startZ + stepZ * length;
-            if (alongX && c0 != c1)
-            {
-                float left = c == c0 ? float.NegativeInfinity : CellLow(group, c, originX);
-                float right = c == c1 ? float.PositiveInfinity : CellLow(group, c + 1, originX);
-                float t0 = System.Math.Clamp((left - startX) * ray.inverse.X, 0f, length);
-                float t1 = System.Math.Clamp((right - startX) * ray.inverse.X, 0f, length);
-                z0 = startZ + stepZ * t0;
-                z1 = startZ + stepZ * t1;
-            }
-            int r0 = RowOf(group, MathF.Min(z0, z1) - Margin), r1 = RowOf(group, MathF.Max(z0, z1) + Margin);
-            for (int r = r0; r <= r1; r++)
-            {
-                int cell = r * group.columns + c;
-                for (int i = group.cellStart[cell]; i < group.cellStart[cell + 1]; i++)
-                    TestEntry(group.entries[i], ray, accept, ref best, ref bestNormal, ref bestLambda);
-            }
-        }
+        group.layout.Crossed(ray, bestLambda, crossed);
+        foreach (int cell in crossed)
+            for (int i = group.cellStart[cell]; i < group.cellStart[cell + 1]; i++)
+                TestEntry(group.entries[i], ray, accept, ref best, ref bestNormal, ref bestLambda);
     }
 
     void TestEntry(int index, in StaticRay ray, Func<RigidBodyShape, bool> accept,

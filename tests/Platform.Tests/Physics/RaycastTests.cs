@@ -194,7 +194,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void Wheel_rays_on_ground_of_long_thin_and_tilted_triangles_find_what_the_shape_tree_finds_alone_and_together()
+    public void Wheel_rays_on_ground_of_long_thin_and_tilted_triangles_and_terrain_find_what_the_shape_tree_finds_alone_and_together()
     {
         using var host = PhysicsFixture.Host();
         // Ground-layer triangles the way a road's look from above: long slivers fanned out across many columns
@@ -231,6 +231,16 @@ public class RaycastTests
         var mesh = new Mesh { vertices = vertices.ToArray() };
         mesh.triangles = triangles.ToArray();
         land.AddComponent<MeshCollider>().sharedMesh = mesh;
+        // Bumpy terrain under it all, in oblong 4 m by 5 m cells, which rays find through the terrain's own cells.
+        var hills = new SceneObject("Hills") { layer = Layers.Ground };
+        hills.transform.position = new Vector3(-60f, -1f, -50f);
+        var terrain = hills.AddComponent<Terrain>();
+        var heights = new float[21, 31];
+        for (int r = 0; r < 21; r++)
+            for (int c = 0; c < 31; c++) heights[r, c] = random.NextSingle() * 2.5f;
+        terrain.terrainData.size = new Vector3(120f, 6f, 100f);
+        terrain.terrainData.SetHeights(heights);
+        hills.AddComponent<TerrainCollider>();
         host.RunFrames(1);
 
         int hits = 0;
@@ -248,10 +258,11 @@ public class RaycastTests
             Assert.True(shortHit == (viaTree.collider != null), $"ray {i} from {origin} along {direction}: grid {shortHit}, tree {viaTree.collider != null}");
             if (!shortHit) continue;
             hits++;
+            Assert.Same(viaTree.collider, viaGrid.collider);
             Assert.Equal(viaTree.distance, viaGrid.distance, 3);
             Assert.Equal(viaTree.normal.Y, viaGrid.normal.Y, 3);
         }
-        Assert.InRange(hits, 800, 2900);
+        Assert.InRange(hits, 1500, 3000);
 
         // A wheel's three rays cast together find what each finds alone past the wheel's own body, on the land, on
         // a parked car or on the wheel's own car, whether the three stand in one column or straddle two.
@@ -285,7 +296,7 @@ public class RaycastTests
                 Assert.Equal(single.normal, together.normal);
             }
         }
-        Assert.InRange(wheelHits, 1000, 4400);
+        Assert.InRange(wheelHits, 2000, 4500);
     }
 
     [Fact]
