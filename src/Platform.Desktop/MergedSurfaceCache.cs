@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lapline.Platform.Rendering;
 using EngineMaterial = Lapline.Platform.Rendering.Material;
 using EngineMesh = Lapline.Platform.Rendering.Mesh;
@@ -13,16 +14,16 @@ internal sealed class MergedSurfaceCache
 {
     sealed class Entry
     {
-        public EngineMesh source = null!;
-        public int version;
+        public int version = -1;
         public int look;
         public (EngineMesh mesh, EngineMaterial[] materials)? merged;
         public long lastUsedFrame;
     }
 
     const int IdleFramesBeforeFree = 600;
-    readonly Dictionary<MeshRenderer, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<MeshRenderer> idle = new();
+    /// <summary>By renderer and mesh: a renderer drawn now with its mesh, now with its coarse one keeps both merged.</summary>
+    readonly Dictionary<(MeshRenderer renderer, EngineMesh mesh), Entry> entries = new(SameObjects.instance);
+    readonly List<(MeshRenderer, EngineMesh)> idle = new();
     long frame;
 
     /// <summary>The mesh and materials to draw a renderer with.</summary>
@@ -30,15 +31,14 @@ internal sealed class MergedSurfaceCache
     {
         if (mesh.subMeshCount < 2) return (mesh, renderer.materials);
         int look = Look(renderer.materials);
-        if (!entries.TryGetValue(renderer, out var entry))
+        if (!entries.TryGetValue((renderer, mesh), out var entry))
         {
             entry = new Entry();
-            entries[renderer] = entry;
+            entries[(renderer, mesh)] = entry;
         }
         entry.lastUsedFrame = frame;
-        if (entry.source != mesh || entry.version != mesh.version || entry.look != look)
+        if (entry.version != mesh.version || entry.look != look)
         {
-            entry.source = mesh;
             entry.version = mesh.version;
             entry.look = look;
             entry.merged = SurfaceMerge.Merge(mesh, renderer.materials);
@@ -68,9 +68,21 @@ internal sealed class MergedSurfaceCache
     {
         frame++;
         if (frame % 120 != 0) return;
-        foreach (var (renderer, entry) in entries)
-            if (frame - entry.lastUsedFrame > IdleFramesBeforeFree) idle.Add(renderer);
-        foreach (var renderer in idle) entries.Remove(renderer);
+        foreach (var (key, entry) in entries)
+            if (frame - entry.lastUsedFrame > IdleFramesBeforeFree) idle.Add(key);
+        foreach (var key in idle) entries.Remove(key);
         idle.Clear();
+    }
+
+    /// <summary>Keys alike when they hold the very same renderer and mesh.</summary>
+    sealed class SameObjects : IEqualityComparer<(MeshRenderer renderer, EngineMesh mesh)>
+    {
+        public static readonly SameObjects instance = new();
+
+        public bool Equals((MeshRenderer renderer, EngineMesh mesh) a, (MeshRenderer renderer, EngineMesh mesh) b) =>
+            ReferenceEquals(a.renderer, b.renderer) && ReferenceEquals(a.mesh, b.mesh);
+
+        public int GetHashCode((MeshRenderer renderer, EngineMesh mesh) key) =>
+            HashCode.Combine(RuntimeHelpers.GetHashCode(key.renderer), RuntimeHelpers.GetHashCode(key.mesh));
     }
 }

@@ -158,7 +158,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         // Nearer surfaces first, so a software rasteriser's depth test skips the shading of what they hide: the
         // scenery and cars, then the terrain around them, then the sky wherever nothing else was drawn.
-        DrawOpaqueAndCollectTransparent(registry, view, camera, Selection.Everything);
+        DrawOpaqueAndCollectTransparent(registry, view, camera, Selection.Everything, PixelsPerMetreAtOneMetre(camera, pixelsHigh));
         // The opaque surfaces are most of a view's pixels: under a software rasteriser its threads shade them while
         // this thread sets up the terrain, the sky and the panels, instead of all of it waiting for the end of the
         // frame (about 3 ms of 24 at 1280x720).
@@ -244,7 +244,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    void DrawOpaqueAndCollectTransparent(RenderRegistry registry, in ViewCone view, EngineCamera camera, Selection selection)
+    /// <summary>
+    /// Draws the opaque surfaces a pass takes, nearest first, and gathers its transparent ones; a renderer with a
+    /// coarse mesh draws that where it stands few pixels tall (pixelsPerMetre: pixels one metre spans at one metre's
+    /// distance; 0 always draws the full meshes).
+    /// </summary>
+    void DrawOpaqueAndCollectTransparent(RenderRegistry registry, in ViewCone view, EngineCamera camera, Selection selection,
+        float pixelsPerMetre = 0f)
     {
         transparent.Clear();
         foreach (var renderer in registry.renderers)
@@ -252,14 +258,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var mesh = renderer.mesh;
             if (mesh == null || mesh.vertexCount == 0) continue;
             // Fetching before the visibility test uploads what is off screen too, so nothing hitches into view later
-            // and nothing the scene still holds is freed as idle.
+            // and nothing the scene still holds is freed as idle; the same for the coarse mesh.
             var (drawn, materials) = merged.For(renderer, mesh);
             var parts = meshes.Get(drawn);
+            var coarse = renderer.coarseMesh is { vertexCount: > 0 } c ? merged.For(renderer, c) : default;
+            if (coarse.mesh != null) meshes.Get(coarse.mesh);
             var model = RenderPose.ModelMatrix(renderer.transform);
             if (!Takes(renderer, camera, selection) || !view.CanSee(mesh.bounds, model, out float distance))
             {
                 KeepTexturesLoaded(renderer);
                 continue;
+            }
+            if (coarse.mesh != null && renderer.MeshSeenAt(distance, pixelsPerMetre, new Vector3(model.M21, model.M22, model.M23).Length()) != mesh)
+            {
+                (drawn, materials) = coarse;
+                parts = meshes.Get(drawn);
             }
             bool shadowed = InShadowReach(mesh.bounds, model);
             foreach (var part in parts)
@@ -274,6 +287,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         opaque.Sort(NearestFirst);
         foreach (var item in opaque) DrawPart(item.part, item.material, item.model, item.shadowed);
         opaque.Clear();
+    }
+
+    /// <summary>Pixels one metre spans at one metre from the eye of a perspective view; 0 for an orthographic one.</summary>
+    static float PixelsPerMetreAtOneMetre(EngineCamera camera, float pixelsHigh)
+    {
+        float metresPerPixel = ErrorPerMetre(camera, pixelsHigh);
+        return metresPerPixel > 0f ? 1f / metresPerPixel : 0f;
     }
 
     /// <summary>The material of a sub-mesh: the last one serves any sub-meshes past the end of the list.</summary>

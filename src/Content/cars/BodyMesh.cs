@@ -29,14 +29,22 @@ public static class BodyMesh
         return new Vector3(0f, m.roofHeight + 0.035f, z);
     }
 
-    public static Mesh Build(CarModelData model)
+    public static Mesh Build(CarModelData model) => Build(model, stations, "Body_");
+
+    /// <summary>Cross-sections of the body seen far off, where it stands a few dozen pixels tall.</summary>
+    const int coarseStations = 15;
+
+    /// <summary>The body for far off: the same parts and trim through half the cross-sections, about half the triangles.</summary>
+    public static Mesh BuildCoarse(CarModelData model) => Build(model, coarseStations, "BodyCoarse_");
+
+    static Mesh Build(CarModelData model, int sections, string prefix)
     {
         var builder = new MeshBuilder();
-        var rings = Loft(builder, model, stations);
+        var rings = Loft(builder, model, sections);
         Cap(builder, rings[0], model, front: true);
-        Cap(builder, rings[stations], model, front: false);
+        Cap(builder, rings[sections], model, front: false);
         Details(builder, model);
-        return builder.Build("Body_" + model.name);
+        return builder.Build(prefix + model.name);
     }
 
     /// <summary>Cross-sections along the body for its shadow: enough to keep the outline of nose, glass and deck.</summary>

@@ -12,6 +12,7 @@ namespace Lapline.Content.Cars;
 public static class CarBody
 {
     static readonly Dictionary<string, Mesh> bodies = new();
+    static readonly Dictionary<string, Mesh> coarseBodies = new();
     static readonly Dictionary<string, Mesh> shadows = new();
     /// <summary>Every wheel of every car wears the same tyre and rim, as copies of a car share their template's materials.</summary>
     static readonly Material[] wheelMaterials =
@@ -19,6 +20,14 @@ public static class CarBody
         new("Standard", new Color(0.07f, 0.07f, 0.07f)) { name = "Tyre" },
         new("Standard", new Color(0.72f, 0.73f, 0.75f)) { name = "Rim" },
     };
+
+    /// <summary>
+    /// How tall a body stands on screen, pixels, when it is drawn coarse from there on: a few dozen, where the finer
+    /// rounding of its ends cannot be told from the coarser, so no one sees it change as a car drops back.
+    /// </summary>
+    const float coarseBodyPixels = 32f;
+    /// <summary>About how tall a body stands, metres, so that its wheels turn coarse at the same distance.</summary>
+    const float bodyHeight = 1.2f;
 
     /// <summary>Front-left, front-right, rear-left, rear-right.</summary>
     public static readonly string[] wheelNames = { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
@@ -29,6 +38,9 @@ public static class CarBody
         var chassis = SceneObject.CreateChild("Chassis", car.transform);
         var renderer = chassis.AddComponent<MeshRenderer>();
         renderer.mesh = Body(model);
+        if (!coarseBodies.TryGetValue(model.name, out var coarse)) coarseBodies[model.name] = coarse = BodyMesh.BuildCoarse(model);
+        renderer.coarseMesh = coarse;
+        renderer.coarseBelowPixels = coarseBodyPixels;
         renderer.materials = Materials(livery);
         // The body's coarse stand-in carries the tyres' shadows too, so the wheels themselves cast none.
         if (!shadows.TryGetValue(model.name, out var shadow)) shadows[model.name] = shadow = BodyMesh.BuildShadow(model, WheelPositions(model));
@@ -56,6 +68,8 @@ public static class CarBody
         var wheel = SceneObject.CreateChild(name, parent);
         var renderer = wheel.AddComponent<MeshRenderer>();
         renderer.mesh = WheelMesh.For(side);
+        renderer.coarseMesh = WheelMesh.CoarseFor(side);
+        renderer.coarseBelowPixels = coarseBodyPixels * 2f * WheelMesh.radius / bodyHeight;
         renderer.materials = (Material[])wheelMaterials.Clone();
         renderer.castShadows = false;
         return wheel;

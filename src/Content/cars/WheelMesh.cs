@@ -14,23 +14,29 @@ public static class WheelMesh
     /// <summary>Tread width, metres.</summary>
     public const float width = 0.3f;
 
-    static readonly Dictionary<int, Mesh> built = new();
+    static readonly Dictionary<(int side, bool coarse), Mesh> built = new();
 
-    public static Mesh For(int side)
+    public static Mesh For(int side) => Build(side, coarse: false);
+
+    /// <summary>The wheel for far off, where it is a dozen pixels across: a rounder-cut tyre and rim, no lugs.</summary>
+    public static Mesh CoarseFor(int side) => Build(side, coarse: true);
+
+    static Mesh Build(int side, bool coarse)
     {
-        if (built.TryGetValue(side, out var mesh)) return mesh;
+        if (built.TryGetValue((side, coarse), out var mesh)) return mesh;
         var builder = new MeshBuilder();
         var axleAlongX = Matrix4x4.CreateRotationZ(MathF.PI * 0.5f);
-        builder.AddMesh(Primitives.Cylinder(radius, width, 20), axleAlongX);
+        builder.AddMesh(Primitives.Cylinder(radius, width, coarse ? 12 : 20), axleAlongX);
         builder.subMesh = 1;
         float face = side * (width * 0.5f + 0.004f);
-        builder.AddMesh(Primitives.Cylinder(radius * 0.62f, 0.01f, 16), axleAlongX * Matrix4x4.CreateTranslation(face, 0f, 0f));
-        for (int lug = 0; lug < 5; lug++)
+        builder.AddMesh(Primitives.Cylinder(radius * 0.62f, 0.01f, coarse ? 8 : 16), axleAlongX * Matrix4x4.CreateTranslation(face, 0f, 0f));
+        for (int lug = 0; lug < (coarse ? 0 : 5); lug++)
         {
             float angle = MathF.Tau * lug / 5f;
             var at = new Vector3(face + side * 0.01f, MathF.Sin(angle) * 0.09f, MathF.Cos(angle) * 0.09f);
             Primitives.AddBox(builder, at, new Vector3(0.02f, 0.035f, 0.035f));
         }
-        return built[side] = builder.Build(side > 0 ? "WheelRight" : "WheelLeft");
+        string name = (side > 0 ? "WheelRight" : "WheelLeft") + (coarse ? "Coarse" : "");
+        return built[(side, coarse)] = builder.Build(name);
     }
 }

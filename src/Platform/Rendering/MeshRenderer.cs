@@ -21,6 +21,25 @@ public sealed class MeshRenderer : Component
     /// shadow needs a car's outline, not its trim and lamps); null casts the mesh itself.
     /// </summary>
     public Mesh? shadowMesh;
+    /// <summary>
+    /// A coarser mesh with the same sub-meshes, drawn instead of <see cref="mesh"/> where the mesh would stand fewer
+    /// than <see cref="coarseBelowPixels"/> pixels tall in a view (a car far down the field, whose finer rounding and
+    /// wheel nuts no one could see there); null always draws the mesh.
+    /// </summary>
+    public Mesh? coarseMesh;
+    public float coarseBelowPixels;
+
+    /// <summary>
+    /// The mesh to draw at a distance from the eye, metres, in a view where one metre at one metre's distance spans
+    /// a number of pixels (0 for a view without perspective, which always draws the mesh itself); scale is how much
+    /// the object's pose enlarges the mesh.
+    /// </summary>
+    public Mesh? MeshSeenAt(float distance, float pixelsPerMetreAtOneMetre, float scale = 1f)
+    {
+        if (coarseMesh == null || mesh == null || pixelsPerMetreAtOneMetre <= 0f) return mesh;
+        float pixelsTall = mesh.bounds.size.Y * scale * pixelsPerMetreAtOneMetre / MathF.Max(distance, 1e-3f);
+        return pixelsTall < coarseBelowPixels ? coarseMesh : mesh;
+    }
 
     /// <summary>The first material; setting it replaces the whole array with this one material.</summary>
     public Material material

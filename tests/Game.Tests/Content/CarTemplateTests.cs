@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lapline.Content;
 using Lapline.Content.Cars;
 using Lapline.Game.Profile;
@@ -226,5 +227,31 @@ public class CarTemplateTests
         Assert.All(wheels, w => Assert.False(w.castShadows));
         int drawn = chassis.mesh.triangles.Length + wheels.Sum(w => w.mesh!.triangles.Length);
         Assert.True(chassis.shadowMesh.triangles.Length * 4 < drawn);
+    }
+
+    [Fact]
+    public void Far_off_a_car_turns_coarse_all_at_once_with_the_same_parts_and_outline_and_about_half_the_triangles()
+    {
+        CarTemplates.Register();
+        var car = Resources.Load<SceneObject>("AICars/ocType80_3")!;
+        var renderers = car.GetComponentsInChildren<MeshRenderer>().Where(r => r.coarseMesh != null).ToList();
+        Assert.Equal(5, renderers.Count);
+        foreach (var renderer in renderers)
+        {
+            var (full, coarse) = (renderer.mesh!, renderer.coarseMesh!);
+            Assert.Equal(full.subMeshCount, coarse.subMeshCount);
+            // Within about a pixel where it turns coarse (some 4 cm at 23 m).
+            Assert.True(Vector3.Distance(full.bounds.min, coarse.bounds.min) < 0.04f && Vector3.Distance(full.bounds.max, coarse.bounds.max) < 0.04f,
+                $"{full.name}: {coarse.bounds} against {full.bounds}");
+            Assert.InRange(coarse.triangles.Length, full.triangles.Length / 4, full.triangles.Length * 6 / 10);
+        }
+        // Where each part turns coarse in a 1280x720 view with a 60-degree field: the body and wheels together, and
+        // only once the body is a few dozen pixels tall.
+        float pixelsPerMetre = 720f / (2f * MathF.Tan(MathF.PI / 6f));
+        float Switch(MeshRenderer r) => Enumerable.Range(1, 2000).Select(d => d * 0.1f).First(d => r.MeshSeenAt(d, pixelsPerMetre) == r.coarseMesh);
+        var distances = renderers.Select(Switch).ToList();
+        Assert.InRange(distances.Max() / distances.Min(), 1f, 1.15f);
+        var body = renderers.Single(r => r.sceneObject.name == "Chassis");
+        Assert.InRange(body.mesh!.bounds.size.Y * pixelsPerMetre / Switch(body), 24f, 40f);
     }
 }

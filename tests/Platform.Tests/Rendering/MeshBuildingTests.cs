@@ -84,6 +84,24 @@ public sealed class MeshBuildingTests
         Assert.Equal(Color.white, mesh.colors[0]);
     }
 
+    // A box 2 m tall with a coarse stand-in below 20 pixels; at 1000 pixels a metre at one metre, 2 m stand 20
+    // pixels tall at 100 m.
+    [Theory]
+    [InlineData(true, 99f, 1000f, 1f, false)]
+    [InlineData(true, 101f, 1000f, 1f, true)]
+    [InlineData(true, 199f, 1000f, 2f, false)] // the pose doubles its size
+    [InlineData(true, 5000f, 0f, 1f, false)] // a view without perspective
+    [InlineData(false, 5000f, 1000f, 1f, false)] // nothing coarser to draw
+    public void The_coarse_mesh_is_drawn_only_where_the_mesh_stands_fewer_pixels_tall_than_asked(
+        bool withCoarse, float distance, float pixelsPerMetre, float scale, bool coarse)
+    {
+        using var host = new Lapline.Platform.Hosting.HeadlessHost();
+        var renderer = Primitives.CreateObject("Crate", Primitives.Box(new Vector3(1f, 2f, 1f)), new Material()).GetComponent<MeshRenderer>()!;
+        if (withCoarse) renderer.coarseMesh = Primitives.Box(new Vector3(1f, 2f, 1f));
+        renderer.coarseBelowPixels = 20f;
+        Assert.Same(coarse ? renderer.coarseMesh : renderer.mesh, renderer.MeshSeenAt(distance, pixelsPerMetre, scale));
+    }
+
     [Fact]
     public void World_bounds_follow_the_object_pose_and_scale()
     {
