@@ -11,7 +11,7 @@ namespace Lapline.App;
 /// <summary>
 /// The game's own code, compiled ahead on a background thread from start-up (see <see cref="CodeWarmUp"/>), then
 /// rehearsing the physics library's first contacts, reading the tracks' data files, generating the tracks' shared
-/// textures and writing a settings file's text.
+/// textures, working out every track's geometry and writing a settings file's text.
 /// </summary>
 public static class GameCode
 {
@@ -23,7 +23,7 @@ public static class GameCode
     /// </summary>
     public static void WarmUp() => CodeWarmUp.StartInBackground(
         new[] { typeof(DesktopHost).Assembly, typeof(GameHost).Assembly, typeof(GameContent).Assembly, typeof(RaceManager).Assembly },
-        new Action[] { Physics.RehearseFirstContacts, TrackDataFile.ReadAllAhead, TrackMaterials.MakeAhead, KeyValueStore.RehearseSave },
+        new Action[] { Physics.RehearseFirstContacts, TrackDataFile.ReadAllAhead, TrackMaterials.MakeAhead, TrackAssets.BuildAllAhead, KeyValueStore.RehearseSave },
         later: RaceOnly);
 
     static readonly string[] RaceNamespaces = { "Physics", "Vehicles", "Tracks", "Race", "Presentation" };

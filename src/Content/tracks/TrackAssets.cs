@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Lapline.Platform.Physics;
 using Lapline.Platform.Rendering;
@@ -10,7 +11,8 @@ namespace Lapline.Content.Tracks;
 /// </summary>
 public sealed class TrackAssets
 {
-    static readonly Dictionary<string, TrackAssets> built = new();
+    /// <summary>Each track's assets, made once by whichever thread asks first; another thread asking meanwhile waits for them.</summary>
+    static readonly ConcurrentDictionary<string, Lazy<TrackAssets>> built = new();
 
     public TrackLayout layout { get; }
     public Mesh road { get; }
@@ -66,10 +68,44 @@ public sealed class TrackAssets
     /// <summary>The assets of a track scene; throws <see cref="ContentDataException"/> when its data is missing or bad.</summary>
     public static TrackAssets For(string scene)
     {
-        if (built.TryGetValue(scene, out var assets)) return assets;
+        var assets = built.GetOrAdd(scene, name => new Lazy<TrackAssets>(() => Build(name)));
+        try
+        {
+            return assets.Value;
+        }
+        catch (ContentDataException)
+        {
+            // Asked again, bad data is read and reported again, as before the assets were shared between threads.
+            built.TryRemove(new KeyValuePair<string, Lazy<TrackAssets>>(scene, assets));
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Works out every track's assets now, so the first load of whichever track the player picks does not (about a
+    /// third of its scene's build): the game calls it on its warm-up thread while the menus show. Bad data is left
+    /// for the track's load to report.
+    /// </summary>
+    public static void BuildAllAhead()
+    {
+        foreach (var scene in TrackDataFile.sceneNames)
+        {
+            try
+            {
+                For(scene);
+            }
+            catch (ContentDataException)
+            {
+                // Reported when the track is loaded.
+            }
+        }
+    }
+
+    static TrackAssets Build(string scene)
+    {
         var data = TrackDataFile.Load(scene);
         var problems = TrackCheck.Problems(data);
         if (problems.Count > 0) throw new ContentDataException($"{scene}.json: {string.Join("; ", problems)}");
-        return built[scene] = new TrackAssets(data);
+        return new TrackAssets(data);
     }
 }
