@@ -134,6 +134,9 @@ public sealed class DesktopHost : GameHost
         RunFrame(fixedFrameSeconds ?? System.Math.Clamp(seconds, MinFrameSeconds, MaxFrameSeconds), snapshot);
     }
 
+    /// <summary>The scene's font atlases are rasterised on another thread while its first frame runs.</summary>
+    protected override void SceneBuilt() => painter.StartFonts(world);
+
     protected override void Present(ImmediateGui gui)
     {
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
