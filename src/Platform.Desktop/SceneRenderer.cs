@@ -99,7 +99,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         if (output != null) Raylib.EndTextureMode();
         output = null;
-        shader.CompileOneWaiting();
         ForgetUnusedTerrains();
         ForgetUnusedStillPictures();
         meshes.EndFrame();

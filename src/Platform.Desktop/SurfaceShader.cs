@@ -50,31 +50,17 @@ internal sealed unsafe class SurfaceShader : IDisposable
     /// </summary>
     const int Cutout = 1, Glossy = 2, Unshadowed = 4, TerrainLayerBits = 3, Variants = 8;
     readonly Program?[] programs = new Program?[AllModes.Length * Variants];
-    /// <summary>Unshadowed variants asked for and not made yet, in the order they were first asked for.</summary>
-    readonly List<(Mode mode, int variant)> waiting = new();
-
     /// <summary>
-    /// Compiles every program but the unshadowed variants, which are made one a frame once asked for (see
-    /// <see cref="CompileOneWaiting"/>): only a few of them are ever used, and compiling all at start-up would slow
-    /// it by about a tenth of a second.
+    /// Compiles every program but the unshadowed variants, which are made when first asked for: only a few of them
+    /// are ever used, and compiling all at start-up would slow it by about a tenth of a second. The ones a track uses
+    /// are asked for in its first frame, which its loading pays for, as it does for the driver's own first use of
+    /// every program.
     /// </summary>
     public SurfaceShader()
     {
         foreach (var mode in AllModes)
             for (int variant = 0; variant < Variants; variant++)
                 if ((variant & Unshadowed) == 0 && Exists(mode, variant)) programs[(int)mode * Variants + variant] = Compile(mode, variant);
-    }
-
-    /// <summary>
-    /// Makes one unshadowed variant that was asked for, if any; called between frames. Until it is made, its surfaces
-    /// are drawn with the shadowed program, which finds no shadow there and so draws the same pixels.
-    /// </summary>
-    public void CompileOneWaiting()
-    {
-        if (waiting.Count == 0) return;
-        var (mode, variant) = waiting[0];
-        waiting.RemoveAt(0);
-        programs[(int)mode * Variants + variant] = Compile(mode, variant);
     }
 
     static bool Exists(Mode mode, int variant) =>
@@ -90,8 +76,9 @@ internal sealed unsafe class SurfaceShader : IDisposable
     {
         if ((variant & Unshadowed) != 0 && programs[(int)mode * Variants + variant] == null && Exists(mode, variant))
         {
-            if (!waiting.Contains((mode, variant))) waiting.Add((mode, variant));
-            variant &= ~Unshadowed;
+            var made = Compile(mode, variant);
+            programs[(int)mode * Variants + variant] = made;
+            ShareSettings(made);
         }
         return programs[(int)mode * Variants + variant] ?? programs[(int)mode * Variants + (variant & Cutout)] ?? programs[(int)mode * Variants]!;
     }
@@ -120,17 +107,50 @@ internal sealed unsafe class SurfaceShader : IDisposable
     /// </summary>
     public void SetShadows(Matrix4x4 worldToShadow, float strength, float texel, float texelMetres, float depthPerMetre)
     {
-        var transposed = Matrix4x4.Transpose(worldToShadow);
+        shadows = new ShadowSettings(Matrix4x4.Transpose(worldToShadow), strength, texel, texelMetres, depthPerMetre);
         foreach (var program in programs)
-        {
-            if (program == null) continue;
-            Set(program, Uniform.ShadowTexelMetres, texelMetres);
-            if (program.locations[(int)Uniform.WorldToShadow] >= 0)
-                Raylib.SetShaderValueMatrix(program.shader, program.locations[(int)Uniform.WorldToShadow], transposed);
-            Set(program, Uniform.ShadowStrength, strength);
-            Set(program, Uniform.ShadowTexel, texel);
-            Set(program, Uniform.ShadowDepth, depthPerMetre);
-        }
+            if (program != null) Apply(program, shadows);
+    }
+
+    /// <summary>The shadow settings last set, in OpenGL's column order, for a program made after them.</summary>
+    readonly record struct ShadowSettings(Matrix4x4 glWorldToShadow, float strength, float texel, float texelMetres, float depthPerMetre);
+
+    /// <summary>What stays the same for a whole camera, as last set, for a program made after it.</summary>
+    readonly record struct SceneSettings(Vector3 lightDirection, Vector3 lightColor, Vector3 ambientSky, Vector3 ambientGround,
+        Vector3 cameraPosition, Vector3 horizon, Vector3 skyTop, float fogDensity, float cloudCover, float cloudDrift);
+
+    ShadowSettings shadows;
+    SceneSettings scene;
+
+    /// <summary>Gives a program made part-way through a camera's drawing what the others were given for it.</summary>
+    void ShareSettings(Program program)
+    {
+        Apply(program, shadows);
+        Apply(program, scene);
+    }
+
+    static void Apply(Program program, in ShadowSettings settings)
+    {
+        Set(program, Uniform.ShadowTexelMetres, settings.texelMetres);
+        if (program.locations[(int)Uniform.WorldToShadow] >= 0)
+            Raylib.SetShaderValueMatrix(program.shader, program.locations[(int)Uniform.WorldToShadow], settings.glWorldToShadow);
+        Set(program, Uniform.ShadowStrength, settings.strength);
+        Set(program, Uniform.ShadowTexel, settings.texel);
+        Set(program, Uniform.ShadowDepth, settings.depthPerMetre);
+    }
+
+    static void Apply(Program program, in SceneSettings settings)
+    {
+        Set(program, Uniform.CloudCover, settings.cloudCover);
+        Set(program, Uniform.CloudDrift, settings.cloudDrift);
+        Set(program, Uniform.LightDirection, settings.lightDirection);
+        Set(program, Uniform.LightColor, settings.lightColor);
+        Set(program, Uniform.AmbientSky, settings.ambientSky);
+        Set(program, Uniform.AmbientGround, settings.ambientGround);
+        Set(program, Uniform.CameraPosition, settings.cameraPosition);
+        Set(program, Uniform.Horizon, settings.horizon);
+        Set(program, Uniform.SkyTop, settings.skyTop);
+        Set(program, Uniform.Fog, settings.fogDensity);
     }
 
     /// <summary>
@@ -153,20 +173,10 @@ internal sealed unsafe class SurfaceShader : IDisposable
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambientSky, Vector3 ambientGround,
         Vector3 cameraPosition, Vector3 horizon, Vector3 skyTop, float fogDensity, float cloudCover, float cloudDrift)
     {
+        scene = new SceneSettings(lightDirection, lightColor, ambientSky, ambientGround, cameraPosition, horizon, skyTop, fogDensity,
+            cloudCover, cloudDrift);
         foreach (var program in programs)
-        {
-            if (program == null) continue;
-            Set(program, Uniform.CloudCover, cloudCover);
-            Set(program, Uniform.CloudDrift, cloudDrift);
-            Set(program, Uniform.LightDirection, lightDirection);
-            Set(program, Uniform.LightColor, lightColor);
-            Set(program, Uniform.AmbientSky, ambientSky);
-            Set(program, Uniform.AmbientGround, ambientGround);
-            Set(program, Uniform.CameraPosition, cameraPosition);
-            Set(program, Uniform.Horizon, horizon);
-            Set(program, Uniform.SkyTop, skyTop);
-            Set(program, Uniform.Fog, fogDensity);
-        }
+            if (program != null) Apply(program, scene);
     }
 
     /// <summary>
