@@ -38,6 +38,12 @@ public abstract class Collider : Component
 
     // Physics state of this collider in the running scene; reset on copies.
     internal PhysicsScene? scene;
+    /// <summary>
+    /// Where the collider stands in the order colliders first joined its world, which is the order the scene was
+    /// built in: contact and trigger events go out in this order (see PhysicsScene.Contacts), whatever order the
+    /// library found the touching pairs in.
+    /// </summary>
+    internal long joinOrder;
     internal Rigidbody? ownerBody;
     /// <summary>The static body carrying this collider's shapes when it belongs to no rigid body.</summary>
     internal RigidBody? staticBody;
@@ -78,6 +84,7 @@ public abstract class Collider : Component
     protected internal override void OnCopied()
     {
         scene = null;
+        joinOrder = 0;
         ownerBody = null;
         staticBody = null;
     }

@@ -52,8 +52,12 @@ internal sealed partial class PhysicsScene
             }
     }
 
+    /// <summary>Colliders that joined any world so far, in this process (worlds of tests run side by side).</summary>
+    static long collidersJoined;
+
     internal void AddCollider(Collider collider)
     {
+        if (collider.joinOrder == 0) collider.joinOrder = Interlocked.Increment(ref collidersJoined);
         collider.scene = this;
         MarkDirty(collider);
     }

@@ -120,6 +120,11 @@ internal sealed partial class PhysicsScene
     void DispatchContacts()
     {
         KeepSleepingContacts();
+        // The library finds touching pairs in an order that can change from one run to the next, and a receiver
+        // of two events in one step (a car in two overlapping brake zones) may keep only the last: so the events
+        // go out in an order of the colliders' own.
+        triggerPairs.Sort(TriggerOrder);
+        contactPairs.Sort(ContactOrder);
         triggerEvents.Begin();
         foreach (var (trigger, other) in triggerPairs)
         {
@@ -136,6 +141,25 @@ internal sealed partial class PhysicsScene
         DeliverTriggers();
         DeliverCollisions();
     }
+
+    static readonly Comparison<(Collider trigger, Collider other)> TriggerOrder = static (x, y) =>
+    {
+        int byTrigger = x.trigger.joinOrder.CompareTo(y.trigger.joinOrder);
+        return byTrigger != 0 ? byTrigger : x.other.joinOrder.CompareTo(y.other.joinOrder);
+    };
+
+    /// <summary>By the pair of colliders (either way round), then the pair's way round, then where they touch.</summary>
+    static readonly Comparison<(Collider a, Collider b, Vector3 point, Vector3 normal, float separation)> ContactOrder = static (x, y) =>
+    {
+        int order = System.Math.Min(x.a.joinOrder, x.b.joinOrder).CompareTo(System.Math.Min(y.a.joinOrder, y.b.joinOrder));
+        if (order == 0) order = System.Math.Max(x.a.joinOrder, x.b.joinOrder).CompareTo(System.Math.Max(y.a.joinOrder, y.b.joinOrder));
+        if (order == 0) order = x.a.joinOrder.CompareTo(y.a.joinOrder);
+        if (order == 0) order = x.point.X.CompareTo(y.point.X);
+        if (order == 0) order = x.point.Y.CompareTo(y.point.Y);
+        if (order == 0) order = x.point.Z.CompareTo(y.point.Z);
+        if (order == 0) order = x.separation.CompareTo(y.separation);
+        return order;
+    };
 
     static void AddReceivers(EventSet events, Collider self, Collider other)
     {

@@ -36,6 +36,39 @@ public class ContactTests
         Assert.InRange(carLog.Count("Stay:Line"), 15, 35); // 5 m of box and line at 10 m/s ≈ 0.5 s of steps
     }
 
+    /// <summary>
+    /// Eight zones on one spot, made in a scrambled order, and a body in all of them from the first step: every
+    /// step's events reach the body in the order the zones joined the world. The library finds the touching pairs in
+    /// an order of its own that can change from one run to the next, and a receiver that keeps only the last of two
+    /// zones' verdicts (a driver in two overlapping brake zones) raced differently from run to run.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { 5, 2, 7, 0, 3, 6, 1, 4 })]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6, 7 })]
+    [InlineData(new[] { 7, 6, 5, 4, 3, 2, 1, 0 })]
+    public void Overlapping_triggers_report_to_a_body_in_the_order_they_joined_the_world(int[] zones)
+    {
+        using var host = PhysicsFixture.Host();
+        foreach (int zone in zones)
+            PhysicsFixture.StaticBox(new Vector3(0.1f * zone, 1, 0), new Vector3(6, 4, 6), "Zone" + zone, "Untagged").isTrigger = true;
+        var car = new SceneObject("Car");
+        car.transform.position = new Vector3(0, 1, 0);
+        var rb = car.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        car.AddComponent<BoxCollider>().size = new Vector3(2, 1, 4);
+        var log = car.AddComponent<ContactRecorder>();
+        rb.velocity = new Vector3(0, 0, 0.5f);
+
+        host.RunFrames(20);
+
+        var expected = zones.Select(z => "Zone" + z).ToArray();
+        var entered = log.calls.Where(c => c.StartsWith("Enter:")).Select(c => c["Enter:".Length..]).ToArray();
+        Assert.Equal(expected, entered);
+        var stays = log.calls.Where(c => c.StartsWith("Stay:")).Select(c => c["Stay:".Length..]).ToArray();
+        Assert.True(stays.Length >= 8 * 10, $"{stays.Length} stays");
+        for (int step = 0; step + 8 <= stays.Length; step += 8) Assert.Equal(expected, stays[step..(step + 8)]);
+    }
+
     /// <summary>Plays a sound when the body enters a trigger: the first sound of the scene starts its mixer there.</summary>
     sealed class BeepOnEnter : Component
     {
