@@ -25,7 +25,7 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
     /// A second library world, never stepped, for the static meshes that touch no body (a drawn road whose contacts a
     /// coarse one takes): rays find them in its tree, and the stepped world's search for pairs never walks past them.
     /// </summary>
-    readonly World rayWorld = new();
+    readonly World rayWorld;
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> staticColliders = new();
     readonly List<WheelCollider> wheels = new();
@@ -40,6 +40,9 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
     {
         // First, so the rehearsal's bodies are always made before this world's, whichever thread rehearses.
         RehearseOnce();
+        // Made here, not as a field, so that its ids too come after the rehearsal's: the library numbers the
+        // bodies and shapes of every world from one counter, and the order of the numbers orders its pairs.
+        rayWorld = new World();
         world = new World
         {
             SubstepCount = Substeps,
