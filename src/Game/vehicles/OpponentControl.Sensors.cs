@@ -20,8 +20,9 @@ public sealed partial class OpponentControl
         (30f, -1f), (-30f, 1f), (15f, -0.5f), (-15f, 0.5f), (7f, -0.5f), (-7f, 0.5f), (90f, -1f), (-90f, 1f),
     };
 
-    static readonly Quaternion[] RayTurns = AvoidanceRays
-        .Select(r => Quaternion.CreateFromAxisAngle(Vector3.UnitY, r.angle * MathX.Deg2Rad)).ToArray();
+    /// <summary>Each avoidance ray's direction in the car's own frame, turned once rather than every frame.</summary>
+    static readonly Vector3[] RayDirections = AvoidanceRays
+        .Select(r => Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, r.angle * MathX.Deg2Rad))).ToArray();
 
     // The road is on "Ground": a ray along a banked or rolling road would otherwise brake for the tarmac ahead.
     const int SensorLayers = Layers.Everything & ~(1 << Layers.Ground);
@@ -41,7 +42,7 @@ public sealed partial class OpponentControl
 
         for (int i = 0; i < AvoidanceRays.Length; i++)
         {
-            var direction = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, RayTurns[i]), rotation);
+            var direction = Vector3.Transform(RayDirections[i], rotation);
             float length = RayLength(i);
             if (!fan.Raycast(direction, out var hit, length) || !Counts(hit)) continue;
             avoidanceSteer = MathX.Lerp(avoidanceSteer, AvoidanceRays[i].goal * avoidanceSensitivity, hit.distance / RayNormaliser(i));
