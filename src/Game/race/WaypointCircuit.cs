@@ -97,6 +97,10 @@ public sealed class WaypointCircuit : Component
             while (point < last && distances[point] < dist) point++;
             return point;
         }
+        // Most samples land in the segment of the one before (a point and the point just ahead of it, a car that
+        // moved a little since last frame): that answer is checked first, and it is the same one the halving finds.
+        int guess = lastSegmentEnd;
+        if (guess <= last && distances[guess] >= dist && (guess == 0 || distances[guess - 1] < dist)) return guess;
         int low = 0, high = last;
         while (low < high)
         {
@@ -104,8 +108,11 @@ public sealed class WaypointCircuit : Component
             if (distances[middle] < dist) low = middle + 1;
             else high = middle;
         }
+        lastSegmentEnd = low;
         return low;
     }
+
+    int lastSegmentEnd;
 
     float[]? risingChecked;
     bool rising;
