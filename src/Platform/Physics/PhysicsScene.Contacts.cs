@@ -148,7 +148,10 @@ internal sealed partial class PhysicsScene
         return byTrigger != 0 ? byTrigger : x.other.joinOrder.CompareTo(y.other.joinOrder);
     };
 
-    /// <summary>By the pair of colliders (either way round), then the pair's way round, then where they touch.</summary>
+    /// <summary>
+    /// By the pair of colliders (either way round), then the pair's way round, then where and how they touch: the
+    /// first contact of a pair in this order is the one its collision reports.
+    /// </summary>
     static readonly Comparison<(Collider a, Collider b, Vector3 point, Vector3 normal, float separation)> ContactOrder = static (x, y) =>
     {
         int order = System.Math.Min(x.a.joinOrder, x.b.joinOrder).CompareTo(System.Math.Min(y.a.joinOrder, y.b.joinOrder));
@@ -158,6 +161,9 @@ internal sealed partial class PhysicsScene
         if (order == 0) order = x.point.Y.CompareTo(y.point.Y);
         if (order == 0) order = x.point.Z.CompareTo(y.point.Z);
         if (order == 0) order = x.separation.CompareTo(y.separation);
+        if (order == 0) order = x.normal.X.CompareTo(y.normal.X);
+        if (order == 0) order = x.normal.Y.CompareTo(y.normal.Y);
+        if (order == 0) order = x.normal.Z.CompareTo(y.normal.Z);
         return order;
     };
 
