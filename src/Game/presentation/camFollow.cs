@@ -41,10 +41,10 @@ public sealed class camFollow : Component
         // The stepped pose, not the drawn one: the camera rides under the car, and the renderer carries everything
         // under a car from its stepped pose to its drawn one, so chasing the drawn pose here would move it twice.
         var at = target.position;
-        float wantedYaw = target.eulerAngles.Y + adjust;
+        float wantedYaw = MathX.Yaw(target.rotation) + adjust;
         float wantedHeight = at.Y + height;
         float dt = Time.deltaTime;
-        float yaw = MathX.LerpAngle(transform.eulerAngles.Y, wantedYaw, rotationDamping * dt);
+        float yaw = MathX.LerpAngle(MathX.Yaw(transform.rotation), wantedYaw, rotationDamping * dt);
         float h = MathX.Lerp(transform.position.Y, wantedHeight, heightDamping * dt);
         var position = at - Vector3.Transform(Vector3.UnitZ, MathX.Euler(0f, yaw, 0f)) * distance;
         temp = new Vector3(position.X, h, position.Z);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lapline.Platform.Core;
+using Lapline.Platform.Math;
 using Lapline.Platform.Physics;
 
 namespace Lapline.Game.Race;
@@ -185,7 +186,7 @@ public sealed partial class Statistics : Component
     public void CalculateAngleDifference()
     {
         if (target == null) return;
-        float diff = target.eulerAngles.Y - transform.eulerAngles.Y;
+        float diff = MathX.Yaw(target.rotation) - MathX.Yaw(transform.rotation);
         goingWrongway = wrongwayTimer >= 1f;
         float speed = body != null ? body.velocity.Length() : 0f;
         if (IsWrongWay(diff, speed)) wrongwayTimer += Time.deltaTime;

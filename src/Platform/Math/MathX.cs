@@ -141,6 +141,18 @@ public static class MathX
         return new Vector3(WrapDegrees(pitch * Rad2Deg), WrapDegrees(yaw * Rad2Deg), WrapDegrees(roll * Rad2Deg));
     }
 
+    /// <summary>
+    /// The turn about the vertical axis of <see cref="ToEuler"/>, worked out the same way but without the other two
+    /// angles: a heading read every frame for every car need not pay for the pitch and roll.
+    /// </summary>
+    public static float Yaw(Quaternion rotation)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        if (MathF.Abs(forward.Y) < 0.99999f) return WrapDegrees(MathF.Atan2(forward.X, forward.Z) * Rad2Deg);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        return WrapDegrees(MathF.Atan2(-right.Z, right.X) * Rad2Deg);
+    }
+
     /// <summary>Degrees wrapped into [0, 360).</summary>
     public static float WrapDegrees(float degrees)
     {

@@ -92,4 +92,24 @@ public sealed class MathXTests
         Assert.InRange(max, 0.65f, 1f);
         Assert.Equal(MathX.PerlinNoise(12.5f, 3.25f), MathX.PerlinNoise(12.5f, 3.25f));
     }
+
+    /// <summary>Races read headings with Yaw; a heading that differed from ToEuler's by a bit would change them.</summary>
+    [Fact]
+    public void Yaw_is_bit_for_bit_the_turn_of_ToEuler_also_facing_straight_up_or_down()
+    {
+        var random = new Random(11);
+        var rotations = new List<Quaternion>
+        {
+            Quaternion.Identity,
+            MathX.Euler(90f, 30f, 0f),
+            MathX.Euler(-90f, 200f, 15f),
+            MathX.Euler(89.9995f, 10f, 5f),
+        };
+        for (int k = 0; k < 2000; k++)
+            rotations.Add(Quaternion.Normalize(new Quaternion(
+                (float)random.NextDouble() * 2f - 1f, (float)random.NextDouble() * 2f - 1f,
+                (float)random.NextDouble() * 2f - 1f, (float)random.NextDouble() * 2f - 1f)));
+        foreach (var rotation in rotations)
+            Assert.Equal(BitConverter.SingleToInt32Bits(MathX.ToEuler(rotation).Y), BitConverter.SingleToInt32Bits(MathX.Yaw(rotation)));
+    }
 }
