@@ -49,7 +49,7 @@ public sealed class Wheels : Component
     ParticleSystem[][] surfaceEffects = Array.Empty<ParticleSystem[]>();
     /// <summary>Every particle copy on the wheel.</summary>
     readonly List<ParticleSystem> allEffects = new();
-    /// <summary>The same copies as an array: the effects are switched every frame on every wheel of the field.</summary>
+    /// <summary>The same copies as an array, for surface detection: the effects are switched every frame on every wheel of the field.</summary>
     ParticleSystem[] allEffectsArray = Array.Empty<ParticleSystem>();
     ParticleSystem[] singleEffects = Array.Empty<ParticleSystem>();
     Rigidbody? body;
@@ -87,7 +87,6 @@ public sealed class Wheels : Component
         {
             AddEffect(_skidObject);
             singleEffects = EffectsNamed(_skidObject);
-            allEffectsArray = allEffects.ToArray();
         }
         if (_skidSound != null && skidAudioSource != null) skidAudioSource.clip = _skidSound;
     }
