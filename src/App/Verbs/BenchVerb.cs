@@ -16,8 +16,8 @@ public static class BenchVerb
     const int MostCountdownFrames = 1000;
     /// <summary>The most game seconds a lap may take before the bench gives up waiting for the field.</summary>
     const float LongestLapSeconds = 150f;
-    /// <summary>The component hooks are timed in one racing frame in this many, so the timers barely slow the race.</summary>
-    const int HookTimedEvery = 32;
+    /// <summary>The hooks and the step's parts are timed in one racing frame in this many, so the timers barely slow the race.</summary>
+    const int HookTimedEvery = 64;
 
     public static int Run(string[] args)
     {
@@ -111,13 +111,12 @@ public static class BenchVerb
         race.AfterFrame();
     }
 
-    /// <summary>The library's and the wheels' shares over every step; the hooks' over the frames whose hooks were timed.</summary>
+    /// <summary>The library's, the wheels' and the hooks' shares of the steps of the frames that were timed.</summary>
     static void PrintShares(BenchFigures figures, int hookTimedFrames)
     {
-        double step = Math.Max(1, StepTimers.stepTicks);
         double hookTimedStep = Math.Max(1, StepTimers.hookTimedStepTicks);
-        figures.Print("share of step in physics library", 100.0 * StepTimers.libraryTicks / step, "%", "0");
-        figures.Print("share of step in wheel rays and tyres", 100.0 * StepTimers.wheelTicks / step, "%", "0");
+        figures.Print("share of step in physics library", 100.0 * StepTimers.libraryTicks / hookTimedStep, "%", "0");
+        figures.Print("share of step in wheel rays and tyres", 100.0 * StepTimers.wheelTicks / hookTimedStep, "%", "0");
         figures.Print("share of step in AI driving", 100.0 * StepTimers.TicksOf(StepTimers.stepHookTicks, IsDriving) / hookTimedStep, "%", "0");
         figures.Print("share of step in race logic", 100.0 * StepTimers.TicksOf(StepTimers.stepHookTicks, IsRaceLogic) / hookTimedStep, "%", "0");
         double perFrame = 1.0 / Math.Max(1, hookTimedFrames);

@@ -4,24 +4,26 @@ namespace Lapline.Platform.Core;
 
 /// <summary>
 /// Where a frame's time goes, for the benchmark: while <see cref="enabled"/> the frame records each physics step's
-/// cost, the time inside the physics library and in the wheels' rays and tyres, and the time every component type
-/// spends in its hooks. Timing every hook call costs a frame of a full field a good share of its time, so the hooks
-/// are timed only in the frames the bench picks (<see cref="hooksTimed"/>), and their steps' cost is kept apart to
-/// set them against. All figures are in <see cref="Stopwatch"/> ticks and add up until <see cref="Reset"/>.
+/// cost, and in the frames the bench picks (<see cref="hooksTimed"/>) the time inside the physics library, in the
+/// wheels' rays and tyres and in every component type's hooks. Reading the clock around every hook and every part of
+/// every step would cost a full field's frame a share of its time, which the bench would then report as the race's;
+/// the picked frames' steps are kept apart to set those parts against. All figures are in <see cref="Stopwatch"/> ticks and add up until <see cref="Reset"/>.
 /// Off (the default), nothing is timed and the frame runs as it always does.
 /// </summary>
 public static class StepTimers
 {
     public static bool enabled;
-    /// <summary>Ticks inside the physics library's own step (broad and narrow phase, solver).</summary>
+    /// <summary>Ticks inside the physics library's own step (broad and narrow phase, solver), in the picked frames.</summary>
     public static long libraryTicks;
-    /// <summary>Ticks the wheel colliders spent casting their rays and working out tyre forces.</summary>
+    /// <summary>Ticks the wheel colliders spent casting their rays and working out tyre forces, in the picked frames.</summary>
     public static long wheelTicks;
     /// <summary>Ticks of whole physics steps: the components' step hooks, the world step and the contact callbacks.</summary>
     public static long stepTicks;
     public static int steps;
-    /// <summary>Whether this frame's component hooks are timed (with <see cref="enabled"/>).</summary>
+    /// <summary>Whether this frame's component hooks and step parts are timed (with <see cref="enabled"/>).</summary>
     public static bool hooksTimed = true;
+    /// <summary>True in a picked frame: the library's and the wheels' time is read.</summary>
+    internal static bool sharesTimed => enabled && hooksTimed;
     /// <summary>Ticks of the whole physics steps taken while the hooks were timed.</summary>
     public static long hookTimedStepTicks;
     /// <summary>Ticks each component type spent in its physics-step hooks.</summary>

@@ -91,17 +91,18 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
         stepSeconds = dt;
         BuildPendingShapes();
         PushEngineState(dt);
-        long started = StepTimers.enabled ? Stopwatch.GetTimestamp() : 0;
+        bool timed = StepTimers.sharesTimed;
+        long started = timed ? Stopwatch.GetTimestamp() : 0;
         for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(dt);
-        if (StepTimers.enabled) StepTimers.wheelTicks += Stopwatch.GetTimestamp() - started;
+        if (timed) StepTimers.wheelTicks += Stopwatch.GetTimestamp() - started;
         for (int i = 0; i < wheelGroups.Count; i++) wheelGroups[i].AfterWheels(dt);
         ApplyPendingForces();
         BeginContactRecording();
-        started = StepTimers.enabled ? Stopwatch.GetTimestamp() : 0;
+        started = timed ? Stopwatch.GetTimestamp() : 0;
         stalePairs.Sweep();
         world.Step(dt, false);
         movingVersion++;
-        if (StepTimers.enabled) StepTimers.libraryTicks += Stopwatch.GetTimestamp() - started;
+        if (timed) StepTimers.libraryTicks += Stopwatch.GetTimestamp() - started;
         PullBodyState(dt);
         DispatchContacts();
     }
