@@ -16,10 +16,11 @@ namespace Lapline.Platform.Physics;
 internal static class PairSlots
 {
     /// <summary>
-    /// Slots at the start, a power of two as the set needs: a 14-car race keeps 400 to 700 pairs at its busiest, and
-    /// the set grows past 1,024.
+    /// Slots at the start, a power of two as the set needs: with stale pairs swept out quickly (see
+    /// <see cref="StalePairs"/>) a 14-car race keeps about 100 pairs and 280 at its busiest on every track, and the
+    /// set grows (to the library's own size) only past 512.
     /// </summary>
-    public const int Start = 2048;
+    public const int Start = 1024;
 
     const BindingFlags Members = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
     static bool warned;

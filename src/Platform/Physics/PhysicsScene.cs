@@ -55,6 +55,10 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
         // Pairs of static shapes never enter the tree's list of potential pairs: otherwise the road, walls and ground
         // that overlap each other stay in it for good, and every step walks them.
         world.DynamicTree.Filter = TreeMayPair;
+        // The library would reinsert a few leaves every step to keep its tree tidy, visiting the track's tens of
+        // thousands of static shapes in turn: they were placed once at load and never move. The cars' leaves are
+        // reinserted near where they were whenever they leave their widened boxes, which is every few steps.
+        world.DynamicTree.EnableAutomaticOptimization = false;
         world.BroadPhaseFilter = new PairFilter(this);
         world.NarrowPhaseFilter = new ContactFilter(this);
         PairSlots.StartSmall(world);

@@ -52,7 +52,9 @@ public sealed partial class WheelCollider
         forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : frame.forward;
         var side = Vector3.Normalize(Vector3.Cross(normal, forward));
         var contactVelocity = body.GetPointVelocity(hit.point);
-        if (hit.rigidbody is { } ground && ground != body) contactVelocity -= ground.GetPointVelocity(hit.point);
+        // The ground's own motion counts where it moves with a body (another car's roof); the static world has none,
+        // and asking its collider for a body would walk the track's hierarchy for every wheel every step.
+        if (hit.collider.ownerBody is { } ground && ground != body) contactVelocity -= ground.GetPointVelocity(hit.point);
         float forwardSpeed = Vector3.Dot(contactVelocity, forward);
         float sideSpeed = Vector3.Dot(contactVelocity, side);
 
