@@ -49,7 +49,7 @@ public static class BenchVerb
     static void Headless(string track, BenchOptions options)
     {
         var figures = new BenchFigures(track);
-        using var host = new HeadlessHost(seed: 1, frameStep: Time.fixedDeltaTime);
+        using var host = new HeadlessHost(seed: 1, frameStep: Time.fixedDeltaTime, watched: false);
         var loading = Stopwatch.StartNew();
         using var race = BenchRace.Open(host, track, options.cars, options.laps);
         host.RunFrames(1);

@@ -23,11 +23,15 @@ public static class RaceSimulation
     /// <summary>Game seconds of grid, countdown and the last cars home on top of the laps.</summary>
     const float SpareSeconds = 90f;
 
-    public static RaceReport Run(SimulateOptions options)
+    /// <param name="watched">
+    /// Whether the race runs as if someone watched it (cameras, labels and gauges following it); nobody does, so by
+    /// default it runs without them, and a test races both ways to hold them to the same race.
+    /// </param>
+    public static RaceReport Run(SimulateOptions options, bool watched = false)
     {
         GameContent.Register();
         Scenes.Register(options.track, RaceScene.Build(options.track));
-        using var host = new HeadlessHost(options.seed, Time.fixedDeltaTime);
+        using var host = new HeadlessHost(options.seed, Time.fixedDeltaTime, watched);
         var profile = SingleRaceProfile(options);
         try
         {

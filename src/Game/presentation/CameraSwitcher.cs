@@ -10,7 +10,7 @@ namespace Lapline.Game.Presentation;
 /// Shows one of the race's cameras at a time: the chase camera first, then every camera on or below this object in
 /// order. V, or the race screen's camera button, moves to the next; each camera's listener hears only while shown.
 /// </summary>
-public sealed class CameraSwitcher : Component
+public sealed class CameraSwitcher : Component, IViewOnly
 {
     public List<Camera> cameras = new();
     public int index;

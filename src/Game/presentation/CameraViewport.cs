@@ -10,7 +10,7 @@ namespace Lapline.Game.Presentation;
 /// Draws a camera into the part of the window a race screen frame takes (the minimap's corner), whatever the
 /// window's shape, and only while that frame is on screen: a paused race hides the map with its panel.
 /// </summary>
-public sealed class CameraViewport : Component
+public sealed class CameraViewport : Component, IViewOnly
 {
     public Widget? frame;
     Camera? view;

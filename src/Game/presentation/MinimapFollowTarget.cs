@@ -5,7 +5,7 @@ using Lapline.Platform.Rendering;
 namespace Lapline.Game.Presentation;
 
 /// <summary>Keeps the minimap camera over the player's car at a fixed world height.</summary>
-public sealed class MinimapFollowTarget : Component
+public sealed class MinimapFollowTarget : Component, IViewOnly
 {
     public Transform? target;
     /// <summary>World height, metres.</summary>

@@ -7,7 +7,7 @@ namespace Lapline.Game.Presentation;
 /// Gives a panel's first button the focus each time the panel opens, so Enter or the pad's A works it at once
 /// without a first press to find it.
 /// </summary>
-public sealed class PanelFocus : Component
+public sealed class PanelFocus : Component, IViewOnly
 {
     public Selectable? first;
     bool pending;

@@ -14,7 +14,7 @@ namespace Lapline.Game.Presentation;
 /// frame rates above the physics rate the stepped pose moves in jerks, and a camera tied to it makes the smoothly
 /// drawn car shiver in view.
 /// </summary>
-public sealed class PlayerCamera : Component
+public sealed class PlayerCamera : Component, IViewOnly
 {
     public Transform? target;
     /// <summary>Metres behind the car at a standstill.</summary>

@@ -8,7 +8,7 @@ namespace Lapline.Game.Presentation;
 /// The in-car camera: it looks out of the car with a yaw and pitch offset, held within limits, that the pointer can
 /// swing when orbiting is allowed and that otherwise eases back to straight ahead.
 /// </summary>
-public sealed class PlayerFPCamera : Component
+public sealed class PlayerFPCamera : Component, IViewOnly
 {
     /// <summary>Orbit rates, degrees a second per unit of the pointer axes.</summary>
     public float xSpeed = 100f, ySpeed = 100f;

@@ -11,7 +11,7 @@ namespace Lapline.Game.Presentation;
 /// ahead of the player (and, when asked, only for the racer one place ahead). The label rides on the racer where it
 /// is drawn, so it does not shake over a smoothly drawn car.
 /// </summary>
-public sealed class RacerName : Component
+public sealed class RacerName : Component, IViewOnly
 {
     public DisplayFormat displayFormat = DisplayFormat.Rank;
     public Transform? target;

@@ -5,7 +5,7 @@ using Lapline.Platform.Rendering;
 namespace Lapline.Game.Presentation;
 
 /// <summary>A marker hovering high over a racer and turning with it, for the overhead minimap camera.</summary>
-public sealed class RacerPointer : Component
+public sealed class RacerPointer : Component, IViewOnly
 {
     public Transform? target;
     /// <summary>Metres over the racer's height on the pointer's first frame; the pointer keeps that height.</summary>

@@ -10,7 +10,7 @@ namespace Lapline.Game.Presentation;
 /// Films the replay from beside the player's car: off to one side and above it, sweeping slowly from behind the car
 /// to ahead of it and back, and turning after the car as it passes.
 /// </summary>
-public sealed class ReplayCamera : Component
+public sealed class ReplayCamera : Component, IViewOnly
 {
     public Transform? target;
     /// <summary>Sideways (x) and upward (y) offset from the car in world axes, metres; z is unused.</summary>

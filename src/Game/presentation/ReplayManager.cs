@@ -10,7 +10,7 @@ namespace Lapline.Game.Presentation;
 /// replay camera. Playback advances a whole number of samples a step (1 real time, 2 and 4 fast, 0 paused, below 0
 /// rewinding), shows one recorded sample per step without blending, and loops at the end.
 /// </summary>
-public sealed class ReplayManager : Component
+public sealed class ReplayManager : Component, IViewOnly
 {
     /// <summary>Records the list is made with; the race hands over at most this many racers.</summary>
     public const int Capacity = 100;

@@ -10,7 +10,7 @@ namespace Lapline.Game.Presentation;
 /// The race screen's speedometer for cars on the vehicle-physics controller: the player's speed in whole miles per
 /// hour and a needle that sweeps with it, on the same scale as the race screen's own needle.
 /// </summary>
-public sealed class Speedometer : Component
+public sealed class Speedometer : Component, IViewOnly
 {
     public Label? speedText;
     /// <summary>The needle, turned about its z axis.</summary>

@@ -5,7 +5,7 @@ using Lapline.Platform.Ui;
 namespace Lapline.Game.Presentation;
 
 /// <summary>Makes a text blink by pulsing its alpha: up and down once every 2 ÷ fadeSpeed seconds.</summary>
-public sealed class TextAlpha : Component
+public sealed class TextAlpha : Component, IViewOnly
 {
     public float fadeSpeed = 2f;
     Label? text;

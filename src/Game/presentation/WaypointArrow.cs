@@ -10,7 +10,7 @@ namespace Lapline.Game.Presentation;
 /// On the player's car: turns the arrow object "WaypointArrow" towards the next node of the car's route, and hides
 /// it once the car's race is over, while another camera than the arrow's is shown, or during a replay.
 /// </summary>
-public sealed class WaypointArrow : Component
+public sealed class WaypointArrow : Component, IViewOnly
 {
     public const string ArrowName = "WaypointArrow";
 

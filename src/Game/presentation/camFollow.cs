@@ -9,7 +9,7 @@ namespace Lapline.Game.Presentation;
 /// The follow camera with three views: two chase views behind the point "camTarget" at their own distance, height
 /// and field of view, and the dashboard view from the point "camPos1". <see cref="switchCam"/> cycles them.
 /// </summary>
-public sealed class camFollow : Component
+public sealed class camFollow : Component, IViewOnly
 {
     public Transform? target;
     public Transform? camPos1;

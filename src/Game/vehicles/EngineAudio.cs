@@ -9,7 +9,7 @@ namespace Lapline.Game.Vehicles;
 /// A car's engine note on the looping sound beside it. The pitch climbs through each gear with the car's speed and
 /// drops at every change up, as a four-speed stock car's would; the level leans on the throttle but never falls silent.
 /// </summary>
-public sealed class EngineAudio : Component
+public sealed class EngineAudio : Component, IViewOnly
 {
     /// <summary>Top of each gear as a share of the car's forward speed limit.</summary>
     public float[] gearTops = { 0.3f, 0.52f, 0.76f, 1.02f };

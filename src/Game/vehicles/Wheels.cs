@@ -12,7 +12,7 @@ namespace Lapline.Game.Vehicles;
 /// past that surface's limit it throws up the surface's particles, raises the looping skid sound and lays a skid
 /// mark. Without surface detection one effect, sound and pair of limits serve every ground.
 /// </summary>
-public sealed class Wheels : Component
+public sealed class Wheels : Component, IViewOnly
 {
     const string CloneSuffix = "(Clone)";
 

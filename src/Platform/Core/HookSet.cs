@@ -9,6 +9,8 @@ internal sealed class HookSet
     static readonly ConcurrentDictionary<Type, HookSet> byType = new();
 
     public bool frame, lateFrame, physicsStep, triggers, collisions, appQuit, immediateGui;
+    /// <summary>The type only serves a viewer (<see cref="IViewOnly"/>): an unwatched world skips its per-frame hooks.</summary>
+    public bool viewOnly;
 
     public static HookSet For(Type type) => byType.GetOrAdd(type, Inspect);
 
@@ -22,6 +24,7 @@ internal sealed class HookSet
         collisions = Overrides(type, nameof(Component.OnCollisionStay)) || Overrides(type, nameof(Component.OnCollisionExit)),
         appQuit = Overrides(type, nameof(Component.OnAppQuit)),
         immediateGui = Overrides(type, nameof(Component.OnImmediateGui)),
+        viewOnly = typeof(IViewOnly).IsAssignableFrom(type),
     };
 
     static bool Overrides(Type type, string hook)

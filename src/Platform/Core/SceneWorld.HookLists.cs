@@ -25,12 +25,32 @@ public sealed partial class SceneWorld
 
     void ComponentsChanged() => componentsVersion++;
 
+    /// <summary>
+    /// Whether anyone watches this world's frames. The desktop host's world is watched, and so is a headless host's
+    /// unless it is made for a race nobody sees (the bench, the simulations): an unwatched world calls no per-frame
+    /// hook of an <see cref="IViewOnly"/> component and lays out no UI. Set by the host before its first scene.
+    /// </summary>
+    public bool watched
+    {
+        get => watchedField;
+        internal set
+        {
+            if (watchedField == value) return;
+            watchedField = value;
+            ComponentsChanged();
+        }
+    }
+    bool watchedField = true;
+
     Component[] Members(HookList list)
     {
         if (list.version == componentsVersion) return list.members;
         var members = new List<Component>();
         for (int i = 0; i < components.Count; i++)
-            if (list.wants(components[i])) members.Add(components[i]);
+        {
+            var component = components[i];
+            if (list.wants(component) && (watched || !component.hooks.viewOnly)) members.Add(component);
+        }
         list.members = members.ToArray();
         list.version = componentsVersion;
         return list.members;

@@ -14,10 +14,15 @@ public sealed class HeadlessHost : GameHost
     /// <summary>Called before each frame with the frame number, to set that frame's input.</summary>
     public Action<int, InputSnapshot>? script;
 
-    public HeadlessHost(int seed = 1, float frameStep = 1f / 60f) : base(seed)
+    /// <param name="watched">
+    /// False for a race nobody sees (the bench, the simulations): the world then skips the view-only components'
+    /// frame hooks and the UI layout (see <see cref="Core.SceneWorld.watched"/>). Tests keep it true.
+    /// </param>
+    public HeadlessHost(int seed = 1, float frameStep = 1f / 60f, bool watched = true) : base(seed)
     {
         if (frameStep <= 0f) throw new ArgumentException("the frame step must be above 0 seconds", nameof(frameStep));
         this.frameStep = frameStep;
+        world.watched = watched;
         Application.isHeadless = true;
         Application.urlOpener = Application.LogAddress;
     }

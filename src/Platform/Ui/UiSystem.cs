@@ -117,6 +117,8 @@ public sealed partial class UiSystem : IFrameStage
 
     internal void RouteInput()
     {
+        // Nobody watching means nobody pointing or pressing keys either; and no layout is ever drawn.
+        if (SceneWorld.current is { watched: false }) return;
         Layout(Input.Input.screenSize);
         RoutePointer();
         RouteKeys();

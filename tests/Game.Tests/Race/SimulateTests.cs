@@ -7,11 +7,13 @@ namespace Lapline.Game.Tests.Race;
 /// <summary>The headless race verb: it races every track to the end, repeats itself for a seed, refuses bad arguments.</summary>
 public class SimulateTests
 {
-    static RaceReport Simulate(params string[] args)
+    static RaceReport Simulate(params string[] args) => Simulate(watched: false, args);
+
+    static RaceReport Simulate(bool watched, params string[] args)
     {
         Assert.True(SimulateOptions.TryParse(args, out var options, out var problem), problem);
         AppData.UseFolder(AppData.CreateTemporaryFolder());
-        return RaceSimulation.Run(options);
+        return RaceSimulation.Run(options, watched);
     }
 
     public static TheoryData<string> tracks => new(Lapline.Content.Tracks.TrackDataFile.sceneNames);
@@ -37,6 +39,17 @@ public class SimulateTests
         var first = Simulate("--track", "F2", "--laps", "1", "--cars", "6", "--seed", "11");
         var second = Simulate("--track", "F2", "--laps", "1", "--cars", "6", "--seed", "11");
         Assert.Equal(first.racers, second.racers);
+    }
+
+    [Fact]
+    public void Nobody_watching_leaves_the_race_as_it_is()
+    {
+        // Unwatched, the cameras, labels, gauges, engine sounds and skid effects skip their frames: nothing the race
+        // decides may hang on them. Knocked-out and finished cars alike are compared, to the last field.
+        var watched = Simulate(watched: true, "--track", "F3", "--laps", "1", "--cars", "8", "--seed", "5");
+        var unwatched = Simulate(watched: false, "--track", "F3", "--laps", "1", "--cars", "8", "--seed", "5");
+        Assert.Equal(watched.racers, unwatched.racers);
+        Assert.Equal(watched.overtakes, unwatched.overtakes);
     }
 
     [Fact]
