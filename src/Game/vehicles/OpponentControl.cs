@@ -67,6 +67,9 @@ public sealed partial class OpponentControl : Component
         body = GetComponent<Rigidbody>();
         stats = GetComponent<Statistics>();
         ownCollider = GetComponentInChildren<Collider>(true);
+        // The first fan of a scene maps the room around the static shapes its rays see (some 15 ms on a full
+        // venue): started here, that falls in the load and not in the first racing frame.
+        Physics.StartRayFan(body, transform.position, 0f, SensorLayers);
         if (RaceManager.instance is { raceStarted: false }) enabled = false;
         randomValue = GameRandom.value * 100f;
     }

@@ -14,6 +14,9 @@ internal sealed partial class PhysicsScene
     int fanMask;
     Rigidbody? fanOwnBody;
     int fanMovingVersion, fanGridVersion;
+    /// <summary>The room around the fan's origin among the static shapes it may meet, and whether those take in the triggers.</summary>
+    float fanRoom;
+    bool fanTriggers;
 
     internal RayFan StartFan(Rigidbody? ownBody, Vector3 origin, float reach, int layerMask)
     {
@@ -27,6 +30,8 @@ internal sealed partial class PhysicsScene
         fanOwnBody = ownBody;
         fanMovingVersion = movingVersion;
         fanGridVersion = staticRays.version;
+        fanTriggers = Physics.queriesHitTriggers;
+        fanRoom = staticRays.RoomAround(origin.ToJ(), layerMask, fanTriggers);
         var spread = new JVector(fanReach);
         var around = new JBoundingBox(origin.ToJ() - spread, origin.ToJ() + spread);
         movingRays.Gather(around, ownBody, fanBodies);
@@ -41,10 +46,19 @@ internal sealed partial class PhysicsScene
         float size = direction.Length();
         if (!(size > 1e-12f) || !(maxDistance > 0f)) return false;
         var unit = direction / size;
-        var ray = new StaticRay(fanOrigin.ToJ(), unit.ToJ(), maxDistance);
+        var origin = fanOrigin.ToJ();
+        var along = unit.ToJ();
+        bool triggers = Physics.queriesHitTriggers;
+        if (triggers != fanTriggers) return Raycast(fanOrigin, direction, maxDistance, fanMask, fanOwnBody, out hit);
+        bool staticClear = staticRays.SurelyClear(origin, along, maxDistance, fanRoom);
+        if (staticClear && fanBodies.Count == 0) return false;
+        var ray = new StaticRay(origin, along, maxDistance);
         queryMask = fanMask;
         queryIgnoredBody = fanOwnBody;
-        staticRays.Cast(ray, maxDistance, queryMask, Physics.queriesHitTriggers, acceptRayShape, out var best, out var normal, out float lambda);
+        RigidBodyShape? best = null;
+        var normal = JVector.Zero;
+        float lambda = maxDistance;
+        if (!staticClear) staticRays.Cast(ray, maxDistance, queryMask, triggers, acceptRayShape, out best, out normal, out lambda);
         movingRays.CastGathered(fanBodies, ray, acceptRayShape, ref best, ref normal, ref lambda);
         queryIgnoredBody = null;
         if (best == null) return false;
