@@ -79,6 +79,10 @@ public sealed partial class SceneWorld
 
     internal void StartNewComponents()
     {
+        // Most of the list is components waiting, disabled or on hidden objects (closed panels), for many frames:
+        // none of them can have become ready to start unless something was added or switched on since the last look.
+        if (startChecked == componentsVersion + activations) return;
+        startChecked = componentsVersion + activations;
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
@@ -245,8 +249,13 @@ public sealed partial class SceneWorld
         if (c.sceneObject.activeInHierarchy) Activate(c);
     }
 
+    /// <summary>Goes up whenever a component is switched on or its object shown (with the component list's version, what <see cref="StartNewComponents"/> looks at).</summary>
+    int activations;
+    int startChecked = -1;
+
     void Activate(Component c)
     {
+        activations++;
         if (!c.created)
         {
             c.created = true;

@@ -88,6 +88,37 @@ public sealed class FrameOrderTests : IDisposable
         }
     }
 
+    sealed class Starter : Component
+    {
+        protected internal override void OnStart() => calls.Add("start " + name);
+    }
+
+    [Fact]
+    public void A_component_that_waited_many_frames_starts_once_it_is_switched_on_by_any_path()
+    {
+        var disabled = new SceneObject("disabled").AddComponent<Starter>();
+        disabled.enabled = false;
+        var hidden = new SceneObject("hidden");
+        hidden.SetActive(false);
+        hidden.AddComponent<Starter>();
+        var hiddenParent = new SceneObject("hidden parent");
+        hiddenParent.SetActive(false);
+        var child = new SceneObject("moved");
+        child.transform.SetParent(hiddenParent.transform, false);
+        child.AddComponent<Starter>();
+        var shownLater = new SceneObject("shown later");
+        host.RunFrames(5);
+        Assert.Empty(calls);
+
+        disabled.enabled = true;
+        host.RunFrames(3);
+        hidden.SetActive(true);
+        host.RunFrames(3);
+        child.transform.SetParent(shownLater.transform, false);
+        host.RunFrames(3);
+        Assert.Equal(new[] { "start disabled", "start hidden", "start moved" }, calls);
+    }
+
     [Fact]
     public void Physics_runs_one_step_per_fixed_step_of_game_time()
     {
