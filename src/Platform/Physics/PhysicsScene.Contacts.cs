@@ -9,10 +9,11 @@ namespace Lapline.Platform.Physics;
 
 /// <summary>
 /// Contacts: the layer matrix and trigger handling inside the library's collision filters, and the callbacks after
-/// the step. The narrow phase records every touching pair during the step (triggers are recorded and then dropped,
-/// so they push nothing); afterwards each pair becomes events for the objects on both sides (the collider's object
-/// and its rigid body's object), once per pair of receiver and other collider, in the order found: enter on the
-/// first step of an overlap, stay on each later one, exit on the first step without it.
+/// the step. The narrow phase records every touching pair during the step (a trigger's overlap is recorded by the
+/// pair filter, and the pair goes no further, so it pushes nothing); afterwards each pair becomes events for the
+/// objects on both sides (the collider's object and its rigid body's object), once per pair of receiver and other
+/// collider, in the order found: enter on the first step of an overlap, stay on each later one, exit on the first
+/// step without it.
 /// </summary>
 internal sealed partial class PhysicsScene
 {
@@ -79,7 +80,26 @@ internal sealed partial class PhysicsScene
         if (BothStatic(shapeA, shapeB)) return false;
         if (ClearOfTriangle(shapeA, shapeB) || ClearOfTriangle(shapeB, shapeA)) return false;
         bool bothMove = shapeA.RigidBody.MotionType != MotionType.Static && shapeB.RigidBody.MotionType != MotionType.Static;
-        return !bothMove || !Physics.GetIgnoreLayerCollision(a.sceneObject.layer, b.sceneObject.layer);
+        if (bothMove && Physics.GetIgnoreLayerCollision(a.sceneObject.layer, b.sceneObject.layer)) return false;
+        if (!a.isTrigger && !b.isTrigger) return true;
+        RecordTriggerOverlap(shapeA, shapeB, a, b);
+        return false;
+    }
+
+    /// <summary>
+    /// A trigger pushes nothing, so all it needs of the library is whether the two shapes overlap: asked here, the
+    /// library's contact test (which works out how deep a car sits inside a brake zone, the costly part of that test
+    /// for a shape wholly inside another) is never run for it. Sleeping pairs and pairs with nothing dynamic are left
+    /// out, as the library leaves them out of its contact test.
+    /// </summary>
+    void RecordTriggerOverlap(RigidBodyShape shapeA, RigidBodyShape shapeB, Collider a, Collider b)
+    {
+        var bodyA = shapeA.RigidBody;
+        var bodyB = shapeB.RigidBody;
+        if (!bodyA.IsActive && !bodyB.IsActive) return;
+        if (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic) return;
+        if (NarrowPhase.Overlap(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
+            triggerPairs.Add(a.isTrigger ? (a, b) : (b, a));
     }
 
     /// <summary>
@@ -106,11 +126,8 @@ internal sealed partial class PhysicsScene
     {
         if (TreeProxies.Owner(shapeA) is not { } a || TreeProxies.Owner(shapeB) is not { } b)
             return edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
-        if (a.isTrigger || b.isTrigger)
-        {
-            if (penetration >= 0f) triggerPairs.Add(a.isTrigger ? (a, b) : (b, a));
-            return false;
-        }
+        // Trigger pairs never reach the contact test (see RecordTriggerOverlap).
+        if (a.isTrigger || b.isTrigger) return false;
         if (!edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
         if (penetration >= -0.01f)
             contactPairs.Add((a, b, ((pointA + pointB) * 0.5f).ToNumerics(), normal.ToNumerics(), -penetration));
