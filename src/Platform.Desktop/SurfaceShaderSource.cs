@@ -20,6 +20,16 @@ internal static class SurfaceShaderSource
         out vec3 worldNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        #if (defined(LIT) || defined(TERRAIN)) && !defined(UNSHADOWED)
+        uniform mat4 worldToShadow;
+        uniform float shadowTexelMetres;
+        // The shadow map's projection is orthographic, so where a point falls in the map varies linearly across a
+        // triangle: it is worked out once a vertex instead of once a pixel (about a twentieth of a frame's processor
+        // time under a software rasteriser). Where the point lies in the map (0..1 and depth), and how far the
+        // look-up moves in the map for one shadow texel along the surface's normal.
+        out vec3 shadowPosition;
+        out vec3 shadowNormal;
+        #endif
         void main()
         {
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -27,6 +37,10 @@ internal static class SurfaceShaderSource
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #if (defined(LIT) || defined(TERRAIN)) && !defined(UNSHADOWED)
+            shadowPosition = vec3(worldToShadow * vec4(worldPosition, 1.0)) * 0.5 + 0.5;
+            shadowNormal = mat3(worldToShadow) * normalize(worldNormal) * (0.5 * shadowTexelMetres);
+        #endif
         #ifdef SKY
             // The sky lies at the far plane, behind everything: drawn last, it only fills pixels nothing covered.
             gl_Position.z = gl_Position.w * 0.99999;
@@ -52,11 +66,8 @@ internal static class SurfaceShaderSource
         uniform float smoothness;
         uniform float alphaCutoff;
         uniform sampler2DShadow shadowMap;
-        uniform mat4 worldToShadow;
         uniform float shadowStrength;
-        uniform float shadowTexel;
         uniform float shadowDepthPerMetre;
-        uniform float shadowTexelMetres;
         uniform sampler2D layer0;
         uniform sampler2D layer1;
         uniform sampler2D layer2;
@@ -66,6 +77,10 @@ internal static class SurfaceShaderSource
         uniform float cloudCover;
         uniform float cloudDrift;
         out vec4 finalColor;
+        #if (defined(LIT) || defined(TERRAIN)) && !defined(UNSHADOWED)
+        in vec3 shadowPosition;
+        in vec3 shadowNormal;
+        #endif
 
         #ifdef SKY
         // The sky's texture0 is a tiling picture of cloud noise, one tile every 16 units of the cloud plane.
@@ -87,7 +102,7 @@ internal static class SurfaceShaderSource
             return mix(horizonColor, horizonColor * 0.82, clamp(-up * 4.0, 0.0, 1.0));
         }
 
-        #if defined(LIT) || defined(TERRAIN)
+        #if (defined(LIT) || defined(TERRAIN)) && !defined(UNSHADOWED)
         // Share of the sunlight a point does not get (0..shadowStrength). One look-up: the map compares the depth
         // with its four nearest texels and blends the answers, which softens the edge over about two texels.
         float shadowAt(vec3 n)
@@ -95,16 +110,17 @@ internal static class SurfaceShaderSource
             // Looking the point up a little way out along its normal keeps a lit face from shadowing itself, most of
             // all where the light grazes it.
             float grazing = 1.0 - max(dot(n, -lightDirection), 0.0);
-            vec3 lookup = worldPosition + n * shadowTexelMetres * (1.0 + 2.0 * grazing);
-            vec4 clip = worldToShadow * vec4(lookup, 1.0);
-            vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
+            // n was turned towards the eye on a face seen from behind, and the look-up moves the same way.
+            vec3 p = shadowPosition + shadowNormal * ((gl_FrontFacing ? -1.0 : 1.0) * (1.0 + 2.0 * grazing));
             float bias = 0.03 * shadowDepthPerMetre;
             float hidden = 1.0 - texture(shadowMap, vec3(p.xy, p.z - bias));
             // Past the map's square (and towards its rim) nothing is shadowed.
             float edge = smoothstep(0.0, 0.1, min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y))) * step(p.z, 1.0);
             return hidden * edge * shadowStrength;
         }
+        #endif
 
+        #if defined(LIT) || defined(TERRAIN)
         vec3 lit(vec3 albedo, vec3 view)
         {
             vec3 n = normalize(worldNormal);
