@@ -27,6 +27,8 @@ public sealed class ProgressTracker : Component
     /// <summary>Smoothed speed, m/s.</summary>
     public float speed;
     public RoutePoint progressPoint { get; private set; }
+    // Where on the line each of the three samples was found last frame: the next frame's first guess.
+    int targetSegment, headingSegment, progressSegment;
 
     protected override void OnCreated()
     {
@@ -57,8 +59,8 @@ public sealed class ProgressTracker : Component
         float dt = Time.deltaTime;
         if (dt > 0f) speed += ((lastPosition - position).Length() / dt - speed) * MathF.Min(dt, 1f);
 
-        target.position = circuit.GetRoutePosition(progressDistance + lookAheadForTargetOffset + lookAheadForTargetFactor * speed);
-        var heading = circuit.GetRoutePoint(progressDistance + lookAheadForSpeedOffset + lookAheadForSpeedFactor * speed).direction;
+        target.position = circuit.GetRoutePosition(progressDistance + lookAheadForTargetOffset + lookAheadForTargetFactor * speed, ref targetSegment);
+        var heading = circuit.GetRoutePoint(progressDistance + lookAheadForSpeedOffset + lookAheadForSpeedFactor * speed, ref headingSegment).direction;
         if (heading.LengthSquared() > 0f) target.rotation = MathX.LookRotation(heading);
 
         FollowCar(position);
@@ -68,7 +70,7 @@ public sealed class ProgressTracker : Component
 
     void FollowCar(Vector3 position)
     {
-        progressPoint = circuit!.GetRoutePoint(progressDistance);
+        progressPoint = circuit!.GetRoutePoint(progressDistance, ref progressSegment);
         var delta = progressPoint.position - position;
         float along = Vector3.Dot(delta, progressPoint.direction);
         if (along < 0f) progressDistance += delta.Length() * 0.5f;

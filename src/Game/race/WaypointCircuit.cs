@@ -59,27 +59,35 @@ public sealed class WaypointCircuit : Component
         }
     }
 
-    public RoutePoint GetRoutePoint(float dist)
+    public RoutePoint GetRoutePoint(float dist) => GetRoutePoint(dist, ref lastSegmentEnd);
+
+    /// <summary>
+    /// The point at a distance, with the segment found last time by this caller as the first guess: each racer keeps
+    /// its own for each look-ahead, as fourteen cars round the loop at once would each send the shared one elsewhere.
+    /// </summary>
+    public RoutePoint GetRoutePoint(float dist, ref int segmentGuess)
     {
-        var position = GetRoutePosition(dist);
-        var ahead = GetRoutePosition(dist + 0.1f);
+        var position = GetRoutePosition(dist, ref segmentGuess);
+        var ahead = GetRoutePosition(dist + 0.1f, ref segmentGuess);
         var delta = ahead - position;
         var direction = delta.LengthSquared() > 0f ? Vector3.Normalize(delta) : Vector3.Zero;
         return new RoutePoint(position, direction);
     }
 
     /// <summary>The position on the loop at a distance along it, in metres (any value; it wraps).</summary>
-    public Vector3 GetRoutePosition(float dist)
+    public Vector3 GetRoutePosition(float dist) => GetRoutePosition(dist, ref lastSegmentEnd);
+
+    /// <inheritdoc cref="GetRoutePosition(float)"/>
+    public Vector3 GetRoutePosition(float dist, ref int segmentGuess)
     {
         if (Length == 0f) Length = distances[^1];
         dist = Math.Clamp(dist - MathF.Floor(dist / Length) * Length, 0f, Length);
-        int point = SegmentEnd(dist);
-        p1n = (point - 1 + numPoints) % numPoints;
-        p2n = point;
-        i = InverseLerp(distances[p1n], distances[p2n], dist);
-        p0n = (point - 2 + numPoints) % numPoints;
-        p3n = (point + 1) % numPoints;
-        p2n %= numPoints;
+        int point = SegmentEnd(dist, ref segmentGuess);
+        p1n = Wrap(point - 1);
+        p2n = Wrap(point);
+        i = InverseLerp(distances[p1n], distances[point], dist);
+        p0n = Wrap(point - 2);
+        p3n = Wrap(point + 1);
         P0 = points[p0n];
         P1 = points[p1n];
         P2 = points[p2n];
@@ -87,8 +95,17 @@ public sealed class WaypointCircuit : Component
         return CatmullRom(P0, P1, P2, P3, i);
     }
 
+    /// <summary>A node number from two before the first to one past the closing entry, onto 0..numPoints-1.</summary>
+    int Wrap(int node)
+    {
+        // Without a division where the loop has enough nodes for one turn either way to land inside it.
+        if (numPoints < 3) return ((node % numPoints) + numPoints) % numPoints;
+        if (node < 0) return node + numPoints;
+        return node >= numPoints ? node - numPoints : node;
+    }
+
     /// <summary>The first node whose running distance reaches dist, or the last node; found by halving where the distances rise.</summary>
-    int SegmentEnd(float dist)
+    int SegmentEnd(float dist, ref int guess)
     {
         int last = distances.Length - 1;
         if (!DistancesRise())
@@ -99,8 +116,7 @@ public sealed class WaypointCircuit : Component
         }
         // Most samples land in the segment of the one before (a point and the point just ahead of it, a car that
         // moved a little since last frame): that answer is checked first, and it is the same one the halving finds.
-        int guess = lastSegmentEnd;
-        if (guess <= last && distances[guess] >= dist && (guess == 0 || distances[guess - 1] < dist)) return guess;
+        if ((uint)guess <= (uint)last && distances[guess] >= dist && (guess == 0 || distances[guess - 1] < dist)) return guess;
         int low = 0, high = last;
         while (low < high)
         {
@@ -108,7 +124,7 @@ public sealed class WaypointCircuit : Component
             if (distances[middle] < dist) low = middle + 1;
             else high = middle;
         }
-        lastSegmentEnd = low;
+        guess = low;
         return low;
     }
 

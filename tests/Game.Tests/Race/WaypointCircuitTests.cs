@@ -59,6 +59,28 @@ public class WaypointCircuitTests
         });
     }
 
+    [Fact]
+    public void A_callers_own_segment_guess_gives_the_same_points_wherever_it_was_left()
+    {
+        using var host = new HeadlessHost();
+        var circuit = Square(host);
+        // Each sample is taken fresh (a far-off guess first) and then with guesses left by the samples before,
+        // stale, out of range or from another lap: all must match the searched answer to the bit.
+        foreach (int leftOver in new[] { -1, 0, 2, 4, 99 })
+        {
+            int guess = leftOver;
+            for (float d = -450f; d <= 850f; d += 7.3f)
+            {
+                int fresh = 3 - leftOver;
+                var expected = circuit.GetRoutePoint(d, ref fresh);
+                var actual = circuit.GetRoutePoint(d, ref guess);
+                Assert.Equal(expected.position, actual.position);
+                Assert.Equal(expected.direction, actual.direction);
+                Assert.Equal(expected.position, circuit.GetRoutePosition(d));
+            }
+        }
+    }
+
     static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }
