@@ -97,10 +97,15 @@ internal sealed class AudioMixer : IFrameStage, IDisposable
 
     public void SceneUnloaded() => listeners.RemoveAll(l => l.sceneObject.isDestroyed);
 
-    /// <summary>Runs every voice's clock on by real seconds and brings the backend up to date.</summary>
+    /// <summary>
+    /// Runs every voice's clock on by real seconds and brings the backend up to date; in a world nobody watches (or
+    /// hears) the clocks run and voices end as ever, so the game sees the same sounds playing, but the backend is not
+    /// told where each one stands.
+    /// </summary>
     internal void Advance(float seconds)
     {
         var ears = listener;
+        bool heard = SceneWorld.current?.watched ?? true;
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             var voice = voices[i];
@@ -115,7 +120,7 @@ internal sealed class AudioMixer : IFrameStage, IDisposable
                 }
                 voice.position %= length;
             }
-            voice.backend.UpdateVoice(voice.backendVoice, SettingsOf(voice, ears));
+            if (heard) voice.backend.UpdateVoice(voice.backendVoice, SettingsOf(voice, ears));
         }
         DestroyFinishedOneShotObjects();
     }

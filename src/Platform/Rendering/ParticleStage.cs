@@ -25,7 +25,8 @@ internal sealed class ParticleStage : IFrameStage
     void IFrameStage.AfterFrame()
     {
         float seconds = Time.deltaTime;
-        if (seconds <= 0f) return;
+        // Particles are only ever seen: a world nobody watches leaves them where they are.
+        if (seconds <= 0f || SceneWorld.current is { watched: false }) return;
         for (int i = 0; i < systems.Count; i++)
         {
             var system = systems[i];

@@ -1,6 +1,8 @@
+using Lapline.Platform.Audio;
 using Lapline.Platform.Core;
 using Lapline.Platform.Hosting;
 using Lapline.Platform.Math;
+using Lapline.Platform.Rendering;
 using Lapline.Platform.Ui;
 
 namespace Lapline.Platform.Tests.Core;
@@ -46,6 +48,24 @@ public sealed class ViewOnlyTests
                 "gauge physics", "gauge frame", "racer frame", "gauge late",
             },
             TwoFrames(watched: true));
+    }
+
+    [Fact]
+    public void Unwatched_particles_stay_still_and_sounds_still_run_their_course()
+    {
+        foreach (bool watched in new[] { true, false })
+        {
+            using var host = new HeadlessHost(seed: 3, frameStep: 0.02f, watched: watched);
+            var smoke = new SceneObject("smoke").AddComponent<ParticleSystem>();
+            smoke.rateOverTime = 50f;
+            var horn = new SceneObject("horn").AddComponent<AudioSource>();
+            horn.clip = AudioClip.Create("beep", new float[4410], 1, 44100);
+            horn.Play();
+            host.RunFrames(10);
+            Assert.Equal(watched, smoke.particleCount > 0);
+            // The 0.1 s sound has ended after 0.2 s whether or not anyone heard it.
+            Assert.False(horn.isPlaying);
+        }
     }
 
     [Fact]
