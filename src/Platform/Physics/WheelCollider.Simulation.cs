@@ -38,7 +38,7 @@ public sealed partial class WheelCollider
         if (!CastContact(mount, up, heading, out var hit))
         {
             Airborne(dt);
-            PlaceModel();
+            PlaceModel(mount, up, frame);
             return;
         }
         isGrounded = true;
@@ -83,7 +83,7 @@ public sealed partial class WheelCollider
         };
         lastRayHit = hit;
         Roll(forwardSpeed + spinSpeed, dt);
-        PlaceModel();
+        PlaceModel(mount, up, frame);
     }
 
     /// <summary>
@@ -235,10 +235,11 @@ public sealed partial class WheelCollider
         rpm = spinSpeed / MathF.Max(radius, 0.01f) * 60f / (2f * MathF.PI);
     }
 
-    void PlaceModel()
+    /// <summary>Puts the visible wheel at its pose, from the mount and up the step worked out (nothing moved since).</summary>
+    void PlaceModel(Vector3 mount, Vector3 up, Core.Transform frame)
     {
         if (wheelModel == null) return;
-        GetWorldPose(out var position, out var rotation);
+        PoseFrom(mount, up, frame, out var position, out var rotation);
         wheelModel.SetPositionAndRotation(position, rotation);
     }
 }

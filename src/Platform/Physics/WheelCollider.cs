@@ -107,8 +107,13 @@ public sealed partial class WheelCollider : Component
     public void GetWorldPose(out Vector3 position, out Quaternion rotation)
     {
         var frame = body?.transform ?? transform;
-        var up = frame.up;
-        position = transform.TransformPoint(center) - up * (suspensionDistance - compression);
+        PoseFrom(transform.TransformPoint(center), frame.up, frame, out position, out rotation);
+    }
+
+    /// <summary>The pose of <see cref="GetWorldPose"/> from the mount point and the frame's up, where the step has them already.</summary>
+    void PoseFrom(Vector3 mount, Vector3 up, Transform frame, out Vector3 position, out Quaternion rotation)
+    {
+        position = mount - up * (suspensionDistance - compression);
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * MathF.PI / 180f);
         var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitX, rollAngle * MathF.PI / 180f);
         rotation = Quaternion.Normalize(frame.rotation * steer * roll);
