@@ -74,6 +74,14 @@ internal sealed class MovingRayShapes
             if (owners[i] != ignoredBody && !JBoundingBox.Disjoint(boxes[i], around)) into.Add(i);
     }
 
+    /// <summary>Whether any of the shapes picked out by <see cref="Gather"/> has a box meeting the box from low to high.</summary>
+    public bool AnyMeets(List<int> gathered, in JVector low, in JVector high)
+    {
+        for (int i = 0; i < gathered.Count; i++)
+            if (StaticRay.Meets(boxes[gathered[i]], low, high)) return true;
+        return false;
+    }
+
     /// <summary>As <see cref="Cast"/>, among the shapes picked out by <see cref="Gather"/> only.</summary>
     public void CastGathered(List<int> gathered, in StaticRay ray, Func<RigidBodyShape, bool> accept,
         ref RigidBodyShape? best, ref JVector bestNormal, ref float bestLambda)

@@ -51,7 +51,7 @@ internal sealed partial class PhysicsScene
         bool triggers = Physics.queriesHitTriggers;
         if (triggers != fanTriggers) return Raycast(fanOrigin, direction, maxDistance, fanMask, fanOwnBody, out hit);
         bool staticClear = staticRays.SurelyClear(origin, along, maxDistance, fanRoom);
-        if (staticClear && fanBodies.Count == 0) return false;
+        if (staticClear && !NearAnyFanBody(origin, along, maxDistance)) return false;
         var ray = new StaticRay(origin, along, maxDistance);
         queryMask = fanMask;
         queryIgnoredBody = fanOwnBody;
@@ -64,5 +64,13 @@ internal sealed partial class PhysicsScene
         if (best == null) return false;
         hit = Describe(best, fanOrigin, unit, lambda, normal.ToNumerics());
         return true;
+    }
+
+    /// <summary>Whether the box around the ray meets any moving body's box in the fan's reach: most rays pass every car by.</summary>
+    bool NearAnyFanBody(in JVector origin, in JVector direction, float length)
+    {
+        if (fanBodies.Count == 0) return false;
+        StaticRay.Bounds(origin, direction, length, out var low, out var high);
+        return movingRays.AnyMeets(fanBodies, low, high);
     }
 }

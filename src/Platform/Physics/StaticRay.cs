@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace Lapline.Platform.Physics;
@@ -19,18 +20,28 @@ internal readonly struct StaticRay
         this.origin = origin;
         this.direction = direction;
         inverse = new JVector(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+        Bounds(origin, direction, length, out low, out high);
+    }
+
+    /// <summary>The box around a ray's first length metres.</summary>
+    public static void Bounds(in JVector origin, in JVector direction, float length, out JVector low, out JVector high)
+    {
         var end = origin + direction * length;
         low = new JVector(MathF.Min(origin.X, end.X), MathF.Min(origin.Y, end.Y), MathF.Min(origin.Z, end.Z));
         high = new JVector(MathF.Max(origin.X, end.X), MathF.Max(origin.Y, end.Y), MathF.Max(origin.Z, end.Z));
     }
+
+    /// <summary>Whether a box meets the box from low to high: the first, cheap half of <see cref="Touches"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool Meets(in JBoundingBox box, in JVector low, in JVector high) =>
+        !(box.Max.X < low.X || box.Min.X > high.X || box.Max.Z < low.Z || box.Min.Z > high.Z || box.Max.Y < low.Y || box.Min.Y > high.Y);
 
     static float Inverse(float step) => MathF.Abs(step) < 1e-12f ? float.PositiveInfinity : 1f / step;
 
     /// <summary>Whether the ray's first length metres (no more than it was made with) pass through the box (slab test).</summary>
     public bool Touches(in JBoundingBox box, float length)
     {
-        if (box.Max.X < low.X || box.Min.X > high.X || box.Max.Z < low.Z || box.Min.Z > high.Z || box.Max.Y < low.Y || box.Min.Y > high.Y)
-            return false;
+        if (!Meets(box, low, high)) return false;
         float enter = 0f, leave = length;
         return Slab(origin.X, direction.X, inverse.X, box.Min.X, box.Max.X, ref enter, ref leave)
             && Slab(origin.Y, direction.Y, inverse.Y, box.Min.Y, box.Max.Y, ref enter, ref leave)

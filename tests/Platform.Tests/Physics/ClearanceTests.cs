@@ -66,7 +66,7 @@ public class ClearanceTests
     }
 
     [Fact]
-    public void A_ray_fan_among_diagonal_and_curved_triangle_walls_and_posts_finds_what_single_rays_find()
+    public void A_ray_fan_among_diagonal_and_curved_triangle_walls_posts_and_cars_finds_what_single_rays_find()
     {
         using var host = PhysicsFixture.Host();
         // The road's layer is left out of the rays, as a driver's are.
@@ -78,10 +78,17 @@ public class ClearanceTests
         for (int i = 0; i < 6; i++) PhysicsFixture.StaticBox(new Vector3(-12 + 5 * i, 0.5f, -6f + i), new Vector3(0.3f, 1f, 0.3f), $"Post{i}");
         var own = PhysicsFixture.Box(new Vector3(0, 1, 0), new Vector3(2, 1.2f, 4.5f), name: "Own");
         own.isKinematic = true;
+        // Cars standing about, which the rays must see wherever the map shows the static world clear.
+        for (int i = 0; i < 12; i++)
+        {
+            var car = PhysicsFixture.Box(new Vector3(-24 + 4 * i, 1f, 18f - 3.5f * i), new Vector3(2, 1.2f, 4.5f), name: $"Car{i}");
+            car.transform.rotation = Quaternion.CreateFromYawPitchRoll(i * 0.9f, 0f, 0f);
+            car.isKinematic = true;
+        }
         host.RunFrames(1);
 
         var random = new Random(11);
-        int hits = 0, clear = 0;
+        int hits = 0, clear = 0, carHits = 0;
         for (int f = 0; f < 300; f++)
         {
             var origin = new Vector3(random.NextSingle() * 50 - 25, 0.5f + random.NextSingle(), random.NextSingle() * 50 - 25);
@@ -100,17 +107,19 @@ public class ClearanceTests
                     continue;
                 }
                 hits++;
+                if (alone.rigidbody != null) carHits++;
                 Assert.Same(alone.collider, inFan.collider);
                 Assert.Equal(alone.distance, inFan.distance);
             }
         }
         Assert.InRange(hits, 200, 2500);
         Assert.InRange(clear, 200, 2500);
+        Assert.InRange(carHits, 50, 1500);
 
         // A wall put up where the map had room is met by the next fan.
-        var open = new Vector3(10, 1, -20);
+        var open = new Vector3(-10, 1, -20);
         Assert.False(PhysicsQueries.StartRayFan(own, open, 10f, mask).Raycast(Vector3.UnitZ, out _, 8f));
-        PhysicsFixture.StaticBox(new Vector3(10, 1, -14), new Vector3(4, 2, 0.5f), "Late");
+        PhysicsFixture.StaticBox(new Vector3(-10, 1, -14), new Vector3(4, 2, 0.5f), "Late");
         host.RunFrames(1);
         Assert.True(PhysicsQueries.StartRayFan(own, open, 10f, mask).Raycast(Vector3.UnitZ, out var late, 8f));
         Assert.Equal("Late", late.collider.name);
