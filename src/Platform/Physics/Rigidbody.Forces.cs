@@ -23,9 +23,13 @@ public partial class Rigidbody
         AddForce(transform.TransformDirection(force), mode);
 
     /// <summary>A force acting at a world point, which also turns the body.</summary>
-    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force) =>
+        AddForceAt(force, worldPoint, worldCenterOfMass, mode);
+
+    /// <summary>As <see cref="AddForceAtPosition"/>, with the world centre of mass the caller has already (a wheel's step).</summary>
+    internal void AddForceAt(Vector3 force, Vector3 worldPoint, Vector3 worldCenter, ForceMode mode = ForceMode.Force)
     {
-        var arm = worldPoint - worldCenterOfMass;
+        var arm = worldPoint - worldCenter;
         AddForce(force, mode);
         var torque = Vector3.Cross(arm, force);
         if (mode is ForceMode.Force or ForceMode.Acceleration)

@@ -55,8 +55,11 @@ public partial class Rigidbody : Component
     public void WakeUp() => body?.SetActivationState(true);
 
     /// <summary>Velocity of a world point fixed to the body, m/s.</summary>
-    public Vector3 GetPointVelocity(Vector3 worldPoint) =>
-        velocity + Vector3.Cross(angularVelocity, worldPoint - worldCenterOfMass);
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => PointVelocity(worldPoint, worldCenterOfMass);
+
+    /// <summary>As <see cref="GetPointVelocity"/>, with the world centre of mass the caller has already.</summary>
+    internal Vector3 PointVelocity(Vector3 worldPoint, Vector3 worldCenter) =>
+        velocity + Vector3.Cross(angularVelocity, worldPoint - worldCenter);
 
     // ---- state shared with the physics scene (reset on copies) ----
     internal PhysicsScene? scene;

@@ -34,11 +34,12 @@ public sealed partial class WheelCollider
         var frame = body.transform;
         var up = frame.up;
         var mount = transform.TransformPoint(center);
-        var heading = Vector3.Transform(frame.forward, Quaternion.CreateFromAxisAngle(up, steerAngle * MathF.PI / 180f));
+        var steer = SteerTurn();
+        var heading = Vector3.Transform(frame.forward, new Quaternion(up * steer.sin, steer.cos));
         if (!CastContact(mount, up, heading, out var hit))
         {
             Airborne(dt);
-            PlaceModel(mount, up, frame);
+            PlaceModel(mount, up, frame, steer);
             return;
         }
         isGrounded = true;
@@ -51,7 +52,8 @@ public sealed partial class WheelCollider
         var forward = heading - normal * Vector3.Dot(heading, normal);
         forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : frame.forward;
         var side = Vector3.Normalize(Vector3.Cross(normal, forward));
-        var contactVelocity = body.GetPointVelocity(hit.point);
+        var centerOfMass = body.worldCenterOfMass;
+        var contactVelocity = body.PointVelocity(hit.point, centerOfMass);
         // The ground's own motion counts where it moves with a body (another car's roof); the static world has none,
         // and asking its collider for a body would walk the track's hierarchy for every wheel every step.
         if (hit.collider.ownerBody is { } ground && ground != body) contactVelocity -= ground.GetPointVelocity(hit.point);
@@ -67,7 +69,7 @@ public sealed partial class WheelCollider
         // below the centre of mass rolls the car towards the outside of a turn, as it should.
         var wheelCenter = mount - up * (MathF.Max(suspensionDistance, 0f) - compression);
         var footprint = wheelCenter - up * (radius - MathF.Min(forceApplicationHeight, radius));
-        body.AddForceAtPosition(up * suspensionForce + forward * fx + side * fy, footprint);
+        body.AddForceAt(up * suspensionForce + forward * fx + side * fy, footprint, centerOfMass);
 
         float slipBase = MathF.Max(MathF.Abs(forwardSpeed), SlipSpeedFloor);
         lastHit = new WheelHit
@@ -83,7 +85,7 @@ public sealed partial class WheelCollider
         };
         lastRayHit = hit;
         Roll(forwardSpeed + spinSpeed, dt);
-        PlaceModel(mount, up, frame);
+        PlaceModel(mount, up, frame, steer);
     }
 
     /// <summary>
@@ -235,11 +237,24 @@ public sealed partial class WheelCollider
         rpm = spinSpeed / MathF.Max(radius, 0.01f) * 60f / (2f * MathF.PI);
     }
 
-    /// <summary>Puts the visible wheel at its pose, from the mount and up the step worked out (nothing moved since).</summary>
-    void PlaceModel(Vector3 mount, Vector3 up, Core.Transform frame)
+    /// <summary>Puts the visible wheel at its pose, from what the step worked out (nothing has moved since).</summary>
+    void PlaceModel(Vector3 mount, Vector3 up, Core.Transform frame, (float sin, float cos) steer)
     {
         if (wheelModel == null) return;
-        PoseFrom(mount, up, frame, out var position, out var rotation);
+        if (HangsInFrameAxes(frame))
+        {
+            // A wheel on the car's own axes (as cars are built) places its model in them directly, without turning
+            // the pose into the world and back.
+            wheelModel.localPosition = center - Vector3.UnitY * (suspensionDistance - compression);
+            wheelModel.localRotation = SteerAboutUp(steer) * RollAboutAxle();
+            return;
+        }
+        PoseFrom(mount, up, frame, steer, out var position, out var rotation);
         wheelModel.SetPositionAndRotation(position, rotation);
     }
+
+    /// <summary>Whether the model hangs from this wheel, and the wheel straight from the frame in its axes and scale.</summary>
+    bool HangsInFrameAxes(Core.Transform frame) =>
+        wheelModel!.parent == transform && transform.parent == frame && transform.localRotation == Quaternion.Identity
+        && transform.lossyScale == Vector3.One;
 }

@@ -107,17 +107,30 @@ public sealed partial class WheelCollider : Component
     public void GetWorldPose(out Vector3 position, out Quaternion rotation)
     {
         var frame = body?.transform ?? transform;
-        PoseFrom(transform.TransformPoint(center), frame.up, frame, out position, out rotation);
+        PoseFrom(transform.TransformPoint(center), frame.up, frame, SteerTurn(), out position, out rotation);
     }
 
-    /// <summary>The pose of <see cref="GetWorldPose"/> from the mount point and the frame's up, where the step has them already.</summary>
-    void PoseFrom(Vector3 mount, Vector3 up, Transform frame, out Vector3 position, out Quaternion rotation)
+    /// <summary>
+    /// The sine and cosine of half the steering angle: the steering turn about any axis is made of them, so the step
+    /// works them out once for its heading and for the visible wheel.
+    /// </summary>
+    (float sin, float cos) SteerTurn() => MathF.SinCos(steerAngle * MathF.PI / 180f * 0.5f);
+
+    /// <summary>
+    /// The pose of <see cref="GetWorldPose"/> from the mount point, the frame's up and the steering turn, where the
+    /// step has them already.
+    /// </summary>
+    void PoseFrom(Vector3 mount, Vector3 up, Transform frame, (float sin, float cos) steer, out Vector3 position, out Quaternion rotation)
     {
         position = mount - up * (suspensionDistance - compression);
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * MathF.PI / 180f);
-        var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitX, rollAngle * MathF.PI / 180f);
-        rotation = Quaternion.Normalize(frame.rotation * steer * roll);
+        rotation = Quaternion.Normalize(frame.rotation * SteerAboutUp(steer) * RollAboutAxle());
     }
+
+    /// <summary>The steering turn about the frame's up, from the sine and cosine of <see cref="SteerTurn"/>.</summary>
+    static Quaternion SteerAboutUp((float sin, float cos) steer) => new(Vector3.UnitY * steer.sin, steer.cos);
+
+    /// <summary>The visible wheel's roll about its axle.</summary>
+    Quaternion RollAboutAxle() => Quaternion.CreateFromAxisAngle(Vector3.UnitX, rollAngle * MathF.PI / 180f);
 
     protected internal override void OnEnabled()
     {

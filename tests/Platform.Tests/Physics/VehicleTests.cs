@@ -193,4 +193,38 @@ public class VehicleTests
         Assert.Equal(0, pilot.wallSteps);
         Assert.True(car.speed > 60f, $"back up to speed, at {car.speed}");
     }
+
+    /// <summary>
+    /// The visible wheels follow the wheels' poses as the car drives, steers over a bump and rolls: a wheel as cars are
+    /// built (its model placed in the car's own axes), one turned on its mount, and one whose model hangs lower down.
+    /// </summary>
+    [Fact]
+    public void The_visible_wheels_sit_at_the_wheels_poses_however_they_are_hung()
+    {
+        var (host, car, body) = CarOnFlatGround();
+        using var _ = host;
+        PhysicsFixture.StaticBox(body.transform.position + new Vector3(0.8f, 0f, 12f), new Vector3(1f, 0.12f, 0.6f), "Bump");
+        var wheels = car.GetComponentsInChildren<WheelCollider>();
+        wheels[1].transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
+        foreach (var (wheel, k) in wheels.Select((w, k) => (w, k)))
+        {
+            var hanger = k == 2 ? SceneObject.CreateChild("Hanger", wheel.transform).transform : wheel.transform;
+            wheel.wheelModel = SceneObject.CreateChild("Model", hanger).transform;
+        }
+        car.throttleInput = 0.6f;
+        car.steerInput = 0.4f;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            host.RunFrames(1);
+            foreach (var wheel in wheels)
+            {
+                wheel.GetWorldPose(out var position, out var rotation);
+                var model = wheel.wheelModel!;
+                Assert.True(Vector3.Distance(position, model.position) < 1e-4f, $"{wheel.name} at {model.position}, pose {position}");
+                Assert.True(MathF.Abs(Quaternion.Dot(rotation, model.rotation)) > 0.99999f, $"{wheel.name} turned {model.rotation}, pose {rotation}");
+            }
+        }
+        Assert.True(wheels.All(w => w.rpm > 50f), "the wheels rolled");
+        Assert.True(MathF.Abs(wheels[0].steerAngle) > 1f, "the front wheels steered");
+    }
 }
