@@ -83,7 +83,7 @@ public sealed class PlayerCamera : Component, IViewOnly
     public void HandleRotation()
     {
         if (target == null) return;
-        float carYaw = MathX.ToEuler(RenderPose.Rotation(target)).Y;
+        float carYaw = MathX.Yaw(RenderPose.Rotation(target));
         var velocity = body?.velocity ?? Vector3.Zero;
         bool reversing = target.InverseTransformDirection(velocity).Z <= -1f;
         wantedRotationAngle = reversing || Input.GetKey(LookBackKey) ? carYaw + 180f : carYaw;

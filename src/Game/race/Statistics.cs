@@ -208,7 +208,7 @@ public sealed partial class Statistics : Component
     {
         if (finishedRace && knockedOut) return;
         var race = RaceManager.instance!;
-        bool stranded = IsFlipped(transform.localEulerAngles.Z) || (race.forceWrongwayRespawn && goingWrongway);
+        bool stranded = IsFlipped(MathX.Roll(transform.localRotation)) || (race.forceWrongwayRespawn && goingWrongway);
         if (!stranded)
         {
             reviveTimer = 0f;

@@ -153,6 +153,16 @@ public static class MathX
         return WrapDegrees(MathF.Atan2(-right.Z, right.X) * Rad2Deg);
     }
 
+    /// <summary>The roll of <see cref="ToEuler"/> (the turn about the forward axis), worked out the same way alone.</summary>
+    public static float Roll(Quaternion rotation)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        if (!(MathF.Abs(forward.Y) < 0.99999f)) return WrapDegrees(0f);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        return WrapDegrees(MathF.Atan2(right.Y, up.Y) * Rad2Deg);
+    }
+
     /// <summary>Degrees wrapped into [0, 360).</summary>
     public static float WrapDegrees(float degrees)
     {

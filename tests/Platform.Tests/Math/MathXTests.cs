@@ -93,9 +93,9 @@ public sealed class MathXTests
         Assert.Equal(MathX.PerlinNoise(12.5f, 3.25f), MathX.PerlinNoise(12.5f, 3.25f));
     }
 
-    /// <summary>Races read headings with Yaw; a heading that differed from ToEuler's by a bit would change them.</summary>
+    /// <summary>Races read headings with Yaw and rolls with Roll; an angle that differed from ToEuler's by a bit would change them.</summary>
     [Fact]
-    public void Yaw_is_bit_for_bit_the_turn_of_ToEuler_also_facing_straight_up_or_down()
+    public void Yaw_and_Roll_are_bit_for_bit_those_of_ToEuler_also_facing_straight_up_or_down()
     {
         var random = new Random(11);
         var rotations = new List<Quaternion>
@@ -109,7 +109,12 @@ public sealed class MathXTests
             rotations.Add(Quaternion.Normalize(new Quaternion(
                 (float)random.NextDouble() * 2f - 1f, (float)random.NextDouble() * 2f - 1f,
                 (float)random.NextDouble() * 2f - 1f, (float)random.NextDouble() * 2f - 1f)));
+        rotations.Add(new Quaternion(float.NaN, 0f, 0f, 1f));
         foreach (var rotation in rotations)
-            Assert.Equal(BitConverter.SingleToInt32Bits(MathX.ToEuler(rotation).Y), BitConverter.SingleToInt32Bits(MathX.Yaw(rotation)));
+        {
+            var euler = MathX.ToEuler(rotation);
+            Assert.Equal(BitConverter.SingleToInt32Bits(euler.Y), BitConverter.SingleToInt32Bits(MathX.Yaw(rotation)));
+            Assert.Equal(BitConverter.SingleToInt32Bits(euler.Z), BitConverter.SingleToInt32Bits(MathX.Roll(rotation)));
+        }
     }
 }
