@@ -13,8 +13,11 @@ namespace Lapline.Platform.Desktop;
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
-    /// <summary>One GPU mesh and the sub-mesh whose material it is drawn with.</summary>
-    public readonly record struct Part(int subMesh, GpuMesh mesh);
+    /// <summary>
+    /// One GPU mesh and the sub-mesh whose material it is drawn with; white when every vertex colour is opaque
+    /// white, so it can be drawn by a program that reads no vertex colours (a mesh that changes as it goes never is).
+    /// </summary>
+    public readonly record struct Part(int subMesh, GpuMesh mesh, bool white = false);
 
     sealed class Entry
     {
@@ -131,12 +134,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             end += 3;
         }
         var gpu = new GpuMesh(used.Count, (end - start) / 3);
-        FillVertices(ref gpu, mesh, used);
+        bool white = FillVertices(ref gpu, mesh, used);
         gpu.AllocIndices();
         var indices = gpu.IndicesAs<ushort>();
         for (int i = start; i < end; i++) indices[i - start] = (ushort)remap[triangles[i]];
         Raylib_cs.Raylib.UploadMesh(ref gpu, mesh.isDynamic);
-        entry.parts.Add(new Part(subMesh, gpu));
+        entry.parts.Add(new Part(subMesh, gpu, white && !mesh.isDynamic));
         return end;
     }
 
@@ -151,18 +154,23 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         stamp++;
     }
 
-    /// <summary>Writes positions, normals, uvs and colours; missing ones get defaults so every attribute is bound.</summary>
-    static void FillVertices(ref GpuMesh gpu, EngineMesh mesh, List<int> used)
+    /// <summary>
+    /// Writes positions, normals, uvs and colours; missing ones get defaults so every attribute is bound. True when
+    /// every colour written is opaque white.
+    /// </summary>
+    static bool FillVertices(ref GpuMesh gpu, EngineMesh mesh, List<int> used)
     {
         gpu.AllocVertices();
         gpu.AllocNormals();
         gpu.AllocTexCoords();
         gpu.AllocColors();
-        WriteVertices(gpu, mesh, used);
+        return WriteVertices(gpu, mesh, used);
     }
 
-    static void WriteVertices(GpuMesh gpu, EngineMesh mesh, List<int> used)
+    static bool WriteVertices(GpuMesh gpu, EngineMesh mesh, List<int> used)
     {
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        bool allWhite = true;
         var positions = gpu.VerticesAs<Vector3>();
         var normals = gpu.NormalsAs<Vector3>();
         var uvs = gpu.TexCoordsAs<Vector2>();
@@ -177,8 +185,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             positions[i] = sourcePositions[v];
             normals[i] = v < sourceNormals.Length ? sourceNormals[v] : Vector3.UnitY;
             uvs[i] = v < sourceUvs.Length ? sourceUvs[v] : Vector2.Zero;
-            colors[i] = v < sourceColors.Length ? ToGpu(sourceColors[v]) : new Raylib_cs.Color(255, 255, 255, 255);
+            var color = v < sourceColors.Length ? ToGpu(sourceColors[v]) : white;
+            colors[i] = color;
+            allWhite &= color.R == 255 && color.G == 255 && color.B == 255 && color.A == 255;
         }
+        return allWhite;
     }
 
     /// <summary>

@@ -81,8 +81,12 @@ internal sealed unsafe partial class SceneRenderer
             var box = chunk.bounds;
             float distance = Vector3.Distance(eye, Vector3.Clamp(eye, corner + box.min, corner + box.max));
             var mesh = chunk.levels[chunk.LevelFor(errorFloor + distance * errorPerMetre)];
-            gpuMaterial.Shader = shader.SetTerrain(layerCount, repeats01, repeats23, InShadowReach(chunk.bounds, placed));
-            foreach (var part in meshes.Get(mesh)) Submit(part.mesh, model);
+            bool shadowed = InShadowReach(chunk.bounds, placed);
+            foreach (var part in meshes.Get(mesh))
+            {
+                gpuMaterial.Shader = shader.SetTerrain(layerCount, repeats01, repeats23, shadowed, part.white);
+                Submit(part.mesh, model);
+            }
         }
         for (int i = 0; i < SurfaceShader.TerrainLayers; i++) gpuMaterial.Maps[1 + i].Texture = default;
     }

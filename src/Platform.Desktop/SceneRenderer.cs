@@ -344,7 +344,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // Fully see-through pixels are dropped from blended surfaces too, so they never hide what is drawn later.
         float cutoff = material.isCutout ? material.alphaCutoff : material.isTransparent ? 0.004f : 0f;
         gpuMaterial.Shader = shader.SetSurface(mode, material.smoothness,
-            new Vector4(material.textureScale.X, material.textureScale.Y, material.textureOffset.X, material.textureOffset.Y), cutoff, shadowed);
+            new Vector4(material.textureScale.X, material.textureScale.Y, material.textureOffset.X, material.textureOffset.Y), cutoff, shadowed,
+            part.white);
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
         Submit(part.mesh, Matrix4x4.Transpose(model));
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();

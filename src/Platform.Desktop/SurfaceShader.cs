@@ -44,11 +44,15 @@ internal sealed unsafe class SurfaceShader : IDisposable
     static readonly Mode[] AllModes = Enum.GetValues<Mode>();
     /// <summary>
     /// Variants of a program: cut-out (leaves out see-through pixels), glossy (a highlight and a sky reflection) and
-    /// unshadowed (for surfaces wholly outside the shadow map's square, where the look-up would find no shadow); a
+    /// unshadowed (for surfaces wholly outside the shadow map's square, where the look-up would find no shadow) and
+    /// plain (for meshes whose vertex colours are all white: a software rasteriser carries every value a vertex hands
+    /// on to its pixels through the set-up of each triangle, on the drawing thread, and through every pixel); a
     /// terrain's variant is the number of layers it blends less one, so no pixel reads a layer that is not there,
     /// and may be unshadowed too.
     /// </summary>
-    const int Cutout = 1, Glossy = 2, Unshadowed = 4, TerrainLayerBits = 3, Variants = 8;
+    const int Cutout = 1, Glossy = 2, Unshadowed = 4, Plain = 8, TerrainLayerBits = 3, Variants = 16;
+    /// <summary>Variants made when first asked for rather than at start-up.</summary>
+    const int MadeOnDemand = Unshadowed | Plain;
     readonly Program?[] programs = new Program?[AllModes.Length * Variants];
     /// <summary>
     /// Compiles every program but the unshadowed variants, which are made when first asked for: only a few of them
@@ -60,7 +64,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
     {
         foreach (var mode in AllModes)
             for (int variant = 0; variant < Variants; variant++)
-                if ((variant & Unshadowed) == 0 && Exists(mode, variant)) programs[(int)mode * Variants + variant] = Compile(mode, variant);
+                if ((variant & MadeOnDemand) == 0 && Exists(mode, variant)) programs[(int)mode * Variants + variant] = Compile(mode, variant);
     }
 
     static bool Exists(Mode mode, int variant) =>
@@ -68,13 +72,14 @@ internal sealed unsafe class SurfaceShader : IDisposable
         {
             Mode.Lit => true,
             Mode.Terrain => (variant & TerrainLayerBits) < TerrainLayers,
-            Mode.Unlit or Mode.Depth => variant == Cutout,
+            Mode.Unlit => (variant & ~(Cutout | Plain)) == 0,
+            Mode.Depth => variant == Cutout,
             _ => false,
         };
 
     Program Get(Mode mode, int variant)
     {
-        if ((variant & Unshadowed) != 0 && programs[(int)mode * Variants + variant] == null && Exists(mode, variant))
+        if ((variant & MadeOnDemand) != 0 && programs[(int)mode * Variants + variant] == null && Exists(mode, variant))
         {
             var made = Compile(mode, variant);
             programs[(int)mode * Variants + variant] = made;
@@ -88,7 +93,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
         var defines = $"#version 330\n#define {mode.ToString().ToUpperInvariant()}\n" + (mode == Mode.Terrain
             ? $"#define TERRAIN_LAYERS {(variant & TerrainLayerBits) + 1}\n"
             : ((variant & Cutout) != 0 ? "#define CUTOUT\n" : "") + ((variant & Glossy) != 0 ? "#define GLOSSY\n" : ""))
-            + ((variant & Unshadowed) != 0 ? "#define UNSHADOWED\n" : "");
+            + ((variant & Unshadowed) != 0 ? "#define UNSHADOWED\n" : "") + ((variant & Plain) != 0 ? "#define PLAIN\n" : "");
         var shader = Raylib.LoadShaderFromMemory(defines + SurfaceShaderSource.Vertex, defines + SurfaceShaderSource.Fragment);
         if (!Raylib.IsShaderValid(shader))
             throw new InvalidOperationException($"the {mode} surface shader did not compile; see the graphics driver's log above");
@@ -155,12 +160,12 @@ internal sealed unsafe class SurfaceShader : IDisposable
 
     /// <summary>
     /// Picks the program for a terrain blending a number of layers (1 to <see cref="TerrainLayers"/>) and sets how
-    /// often each layer repeats per metre along x and z; an unshadowed terrain square skips the shadow look-up.
-    /// Returns the program to draw with.
+    /// often each layer repeats per metre along x and z; an unshadowed terrain square skips the shadow look-up, and a
+    /// plain one (white vertex colours) reads no vertex colours. Returns the program to draw with.
     /// </summary>
-    public Shader SetTerrain(int layerCount, Vector4 layers01, Vector4 layers23, bool shadowed = true)
+    public Shader SetTerrain(int layerCount, Vector4 layers01, Vector4 layers23, bool shadowed = true, bool plain = false)
     {
-        var terrain = Get(Mode.Terrain, System.Math.Clamp(layerCount, 1, TerrainLayers) - 1 | (shadowed ? 0 : Unshadowed));
+        var terrain = Get(Mode.Terrain, System.Math.Clamp(layerCount, 1, TerrainLayers) - 1 | (shadowed ? 0 : Unshadowed) | (plain ? Plain : 0));
         Set(terrain, Uniform.LayerRepeat01, layers01);
         Set(terrain, Uniform.LayerRepeat23, layers23);
         Set(terrain, Uniform.AlphaCutoff, 0f);
@@ -182,11 +187,12 @@ internal sealed unsafe class SurfaceShader : IDisposable
     /// <summary>
     /// Picks the program for a surface and sets what changes from one surface to the next; with a cutout above 0
     /// the cut-out variant leaves out pixels whose alpha is under it, a lit surface with some smoothness gets the
-    /// glossy variant, and one that no shadow can reach the unshadowed variant. Returns the program to draw with.
+    /// glossy variant, one that no shadow can reach the unshadowed variant, and a mesh whose vertex colours are all
+    /// white the plain variant. Returns the program to draw with.
     /// </summary>
-    public Shader SetSurface(Mode mode, float smoothness, Vector4 uvTransform, float alphaCutoff = 0f, bool shadowed = true)
+    public Shader SetSurface(Mode mode, float smoothness, Vector4 uvTransform, float alphaCutoff = 0f, bool shadowed = true, bool plain = false)
     {
-        var program = Get(mode, (alphaCutoff > 0f ? Cutout : 0) | (smoothness > 0f ? Glossy : 0) | (shadowed ? 0 : Unshadowed));
+        var program = Get(mode, (alphaCutoff > 0f ? Cutout : 0) | (smoothness > 0f ? Glossy : 0) | (shadowed ? 0 : Unshadowed) | (plain ? Plain : 0));
         Set(program, Uniform.AlphaCutoff, alphaCutoff);
         Set(program, Uniform.Smoothness, smoothness);
         Set(program, Uniform.UvTransform, uvTransform);

@@ -3,7 +3,8 @@ namespace Lapline.Platform.Desktop;
 /// <summary>
 /// The GLSL of the surface programs. Each program is compiled from this one source with one of LIT, UNLIT, SKY,
 /// TERRAIN (with TERRAIN_LAYERS, how many layers it blends) or DEPTH defined, CUTOUT for the variants that leave out see-through pixels, GLOSSY for lit surfaces
-/// with a highlight and UNSHADOWED for surfaces out of the shadow map's reach.
+/// with a highlight, UNSHADOWED for surfaces out of the shadow map's reach and PLAIN for meshes whose vertex colours
+/// are all white (their colour is not handed on to the pixels).
 /// </summary>
 internal static class SurfaceShaderSource
 {
@@ -19,7 +20,9 @@ internal static class SurfaceShaderSource
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec2 fragTexCoord;
+        #ifndef PLAIN
         out vec4 fragColor;
+        #endif
         #if (defined(LIT) || defined(TERRAIN)) && !defined(UNSHADOWED)
         uniform mat4 worldToShadow;
         uniform float shadowTexelMetres;
@@ -35,7 +38,9 @@ internal static class SurfaceShaderSource
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+        #ifndef PLAIN
             fragColor = vertexColor;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #if (defined(LIT) || defined(TERRAIN)) && !defined(UNSHADOWED)
             shadowPosition = vec3(worldToShadow * vec4(worldPosition, 1.0)) * 0.5 + 0.5;
@@ -52,7 +57,11 @@ internal static class SurfaceShaderSource
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec2 fragTexCoord;
+        #ifdef PLAIN
+        const vec4 fragColor = vec4(1.0);
+        #else
         in vec4 fragColor;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
