@@ -16,7 +16,7 @@ public static class BenchVerb
     const int MostCountdownFrames = 1000;
     /// <summary>The most game seconds a lap may take before the bench gives up waiting for the field.</summary>
     const float LongestLapSeconds = 150f;
-    /// <summary>The hooks and the step's parts are timed in one racing frame in this many, so the timers barely slow the race.</summary>
+    /// <summary>The hooks are timed in one racing frame in this many, and the step's parts in another, so the timers barely slow the race.</summary>
     const int HookTimedEvery = 64;
 
     public static int Run(string[] args)
@@ -79,6 +79,7 @@ public static class BenchVerb
         while (frames < most && !race.over)
         {
             StepTimers.hooksTimed = frames % HookTimedEvery == 0;
+            StepTimers.partsTimed = frames % HookTimedEvery == HookTimedEvery / 2;
             if (StepTimers.hooksTimed) hookTimedFrames++;
             long started = Stopwatch.GetTimestamp();
             Frame(host, race);
@@ -88,6 +89,7 @@ public static class BenchVerb
         double processorSeconds = (Process.GetCurrentProcess().TotalProcessorTime - processor).TotalSeconds;
         StepTimers.enabled = false;
         StepTimers.hooksTimed = true;
+        StepTimers.partsTimed = false;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
         figures.Print("cars", race.racers, "", "0");
@@ -111,12 +113,13 @@ public static class BenchVerb
         race.AfterFrame();
     }
 
-    /// <summary>The library's, the wheels' and the hooks' shares of the steps of the frames that were timed.</summary>
+    /// <summary>The library's and the wheels' shares of the steps of the frames they were timed in; the hooks' likewise.</summary>
     static void PrintShares(BenchFigures figures, int hookTimedFrames)
     {
+        double partsTimedStep = Math.Max(1, StepTimers.partsTimedStepTicks);
         double hookTimedStep = Math.Max(1, StepTimers.hookTimedStepTicks);
-        figures.Print("share of step in physics library", 100.0 * StepTimers.libraryTicks / hookTimedStep, "%", "0");
-        figures.Print("share of step in wheel rays and tyres", 100.0 * StepTimers.wheelTicks / hookTimedStep, "%", "0");
+        figures.Print("share of step in physics library", 100.0 * StepTimers.libraryTicks / partsTimedStep, "%", "0");
+        figures.Print("share of step in wheel rays and tyres", 100.0 * StepTimers.wheelTicks / partsTimedStep, "%", "0");
         figures.Print("share of step in AI driving", 100.0 * StepTimers.TicksOf(StepTimers.stepHookTicks, IsDriving) / hookTimedStep, "%", "0");
         figures.Print("share of step in race logic", 100.0 * StepTimers.TicksOf(StepTimers.stepHookTicks, IsRaceLogic) / hookTimedStep, "%", "0");
         double perFrame = 1.0 / Math.Max(1, hookTimedFrames);

@@ -95,7 +95,7 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
         stepSeconds = dt;
         BuildPendingShapes();
         PushEngineState(dt);
-        bool timed = StepTimers.sharesTimed;
+        bool timed = StepTimers.partsTimedNow;
         long started = timed ? Stopwatch.GetTimestamp() : 0;
         for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(dt);
         if (timed) StepTimers.wheelTicks += Stopwatch.GetTimestamp() - started;
