@@ -243,7 +243,9 @@ public sealed class Transform
         if (worldDirty) return;
         worldDirty = true;
         poseVersion++;
-        foreach (var child in children) child.MarkDirty();
+        // Indexed, not a foreach: a car's whole hierarchy is marked after every physics step, and the list's
+        // enumerator checks for changes on every child.
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     void RefreshWorld()
