@@ -56,14 +56,38 @@ internal sealed class MovingRayShapes
         }
     }
 
-    /// <summary>As <see cref="Cast"/> for every ray of the bundle, passing over the shapes clear of the whole bundle once.</summary>
+    /// <summary>
+    /// Metres around a wheel's rays within which the other bodies' shapes are picked out for the next bundles past
+    /// the same body: enough to take in the other wheels of a car.
+    /// </summary>
+    const float NearbyReach = 4f;
+    readonly List<int> nearby = new();
+    JBoundingBox nearbyRegion;
+    Rigidbody? nearbyIgnored;
+    int nearbyVersion = -1;
+
+    /// <summary>
+    /// As <see cref="Cast"/> for every ray of the bundle, passing over the shapes clear of the whole bundle once. The
+    /// shapes near a bundle are picked out and kept while the bodies stand still, so the next bundles past the same
+    /// body within that reach (a car's other wheels) look at those few only, in the same order.
+    /// </summary>
     public void Cast(RayBundle bundle, Rigidbody? ignoredBody, Func<RigidBodyShape, bool> accept)
     {
-        for (int i = 0; i < count; i++)
+        if (nearbyVersion != builtVersion || nearbyIgnored != ignoredBody || !JBoundingBox.Contains(nearbyRegion, bundle.around)) PickNearby(bundle.around, ignoredBody);
+        for (int k = 0; k < nearby.Count; k++)
         {
-            if (bundle.Misses(boxes[i]) || owners[i] == ignoredBody) continue;
-            bundle.Test(shapes[i], accept);
+            int i = nearby[k];
+            if (!bundle.Misses(boxes[i])) bundle.Test(shapes[i], accept);
         }
+    }
+
+    void PickNearby(in JBoundingBox around, Rigidbody? ignoredBody)
+    {
+        var reach = new JVector(NearbyReach);
+        nearbyRegion = new JBoundingBox(around.Min - reach, around.Max + reach);
+        nearbyIgnored = ignoredBody;
+        nearbyVersion = builtVersion;
+        Gather(nearbyRegion, ignoredBody, nearby);
     }
 
     /// <summary>The shapes, of every body but ignoredBody, whose boxes meet the given box.</summary>

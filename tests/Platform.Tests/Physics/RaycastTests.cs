@@ -425,4 +425,40 @@ public class RaycastTests
         Assert.True(PhysicsQueries.Raycast(new Vector3(0, 5, -2.5f), Vector3.UnitZ, out var plain, 20f));
         Assert.Same(own, plain.rigidbody);
     }
+
+    /// <summary>
+    /// A car's wheels look at the other cars near them once per car and step; after the other cars have moved, the
+    /// next step's wheels see them where they are now, not where they were: one that drove up under a wheel, one
+    /// that drove away.
+    /// </summary>
+    [Fact]
+    public void A_wheel_sees_other_cars_where_they_have_moved_to_since_the_last_step()
+    {
+        using var host = PhysicsFixture.Host();
+        PhysicsFixture.Ground();
+        var own = PhysicsFixture.Box(new Vector3(0f, 2f, 0f), new Vector3(2f, 1f, 4f), name: "Own");
+        var arriving = PhysicsFixture.Box(new Vector3(40f, 0.5f, 0f), new Vector3(2f, 1f, 4f), name: "Arriving");
+        var leaving = PhysicsFixture.Box(new Vector3(1.5f, 0.5f, 0f), new Vector3(2f, 1f, 4f), name: "Leaving");
+        own.isKinematic = arriving.isKinematic = leaving.isKinematic = true;
+        host.RunFrames(1);
+        var scene = PhysicsScene.OfCurrent()!;
+        var contacts = new RayContact[3];
+        float[] lengths = { 3.5f, 3.2f, 3.2f };
+        string Under(float x)
+        {
+            Vector3[] origins = { new(x, 2f, 1.4f), new(x, 2f, 1.2f), new(x, 2f, 1.6f) };
+            scene.WheelRays(origins, lengths, -Vector3.UnitY, own, own.sceneObject.layer, contacts);
+            return PhysicsScene.Describe(contacts[0]).collider.name;
+        }
+
+        Assert.Equal("Leaving", Under(1.5f));
+        Assert.Equal("Ground", Under(-1.5f));
+
+        arriving.transform.position = new Vector3(-1.5f, 0.5f, 0f);
+        leaving.transform.position = new Vector3(-40f, 0.5f, 0f);
+        host.RunFrames(1);
+
+        Assert.Equal("Ground", Under(1.5f));
+        Assert.Equal("Arriving", Under(-1.5f));
+    }
 }
