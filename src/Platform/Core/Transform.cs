@@ -244,8 +244,13 @@ public sealed class Transform
         worldDirty = true;
         poseVersion++;
         // Indexed, not a foreach: a car's whole hierarchy is marked after every physics step, and the list's
-        // enumerator checks for changes on every child.
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        // enumerator checks for changes on every child. A child still marked from before (nothing read it since,
+        // like an idle tyre effect) is passed over without a call.
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.worldDirty) child.MarkDirty();
+        }
     }
 
     void RefreshWorld()
