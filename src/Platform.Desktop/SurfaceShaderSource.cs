@@ -3,11 +3,22 @@ namespace Lapline.Platform.Desktop;
 /// <summary>
 /// The GLSL of the surface programs. Each program is compiled from this one source with one of LIT, UNLIT, SKY,
 /// TERRAIN (with TERRAIN_LAYERS, how many layers it blends) or DEPTH defined, CUTOUT for the variants that leave out see-through pixels, GLOSSY for lit surfaces
-/// with a highlight, UNSHADOWED for surfaces out of the shadow map's reach and PLAIN for meshes whose vertex colours
-/// are all white (their colour is not handed on to the pixels).
+/// with a highlight, UNSHADOWED for surfaces out of the shadow map's reach, PLAIN for meshes whose vertex colours
+/// are all white (their colour is not handed on to the pixels) and TWO_SIDED for lit surfaces seen from both sides.
 /// </summary>
 internal static class SurfaceShaderSource
 {
+    /// <summary>
+    /// What both stages of every program are told: a lit surface that is neither glossy nor seen from both sides is
+    /// lit once a vertex (see the vertex stage).
+    /// </summary>
+    public const string Common = """
+        #if defined(LIT) && !defined(GLOSSY) && !defined(TWO_SIDED)
+        #define VERTEX_LIT
+        #endif
+
+        """;
+
     public const string Vertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -18,7 +29,18 @@ internal static class SurfaceShaderSource
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
         out vec3 worldPosition;
+        #ifdef VERTEX_LIT
+        uniform vec3 lightDirection;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        // A surface seen from one side only and without a highlight is lit by the sun and the sky once a vertex:
+        // across a flat face the light is the same everywhere, and a software rasteriser would otherwise normalise
+        // the normal and light it again for every pixel (about a tenth of a frame's processor time).
+        out vec3 vertexAmbient;
+        out float vertexDiffuse;
+        #else
         out vec3 worldNormal;
+        #endif
         out vec2 fragTexCoord;
         #ifndef PLAIN
         out vec4 fragColor;
@@ -36,7 +58,14 @@ internal static class SurfaceShaderSource
         void main()
         {
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+        #ifdef VERTEX_LIT
+            vec3 worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            vec3 n = normalize(worldNormal);
+            vertexDiffuse = max(dot(n, -lightDirection), 0.0);
+            vertexAmbient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+        #else
             worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+        #endif
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
         #ifndef PLAIN
             fragColor = vertexColor;
@@ -55,7 +84,12 @@ internal static class SurfaceShaderSource
 
     public const string Fragment = """
         in vec3 worldPosition;
+        #ifdef VERTEX_LIT
+        in vec3 vertexAmbient;
+        in float vertexDiffuse;
+        #else
         in vec3 worldNormal;
+        #endif
         in vec2 fragTexCoord;
         #ifdef PLAIN
         const vec4 fragColor = vec4(1.0);
@@ -112,15 +146,15 @@ internal static class SurfaceShaderSource
         }
 
         #if (defined(LIT) || defined(TERRAIN)) && !defined(UNSHADOWED)
-        // Share of the sunlight a point does not get (0..shadowStrength). One look-up: the map compares the depth
-        // with its four nearest texels and blends the answers, which softens the edge over about two texels.
-        float shadowAt(vec3 n)
+        // Share of the sunlight a point does not get (0..shadowStrength), given the sun's light on the surface (the
+        // cosine of its angle) and which side of it is seen (-1 from behind). One look-up: the map compares the
+        // depth with its four nearest texels and blends the answers, which softens the edge over about two texels.
+        float shadowAt(float diffuse, float side)
         {
             // Looking the point up a little way out along its normal keeps a lit face from shadowing itself, most of
-            // all where the light grazes it.
-            float grazing = 1.0 - max(dot(n, -lightDirection), 0.0);
-            // n was turned towards the eye on a face seen from behind, and the look-up moves the same way.
-            vec3 p = shadowPosition + shadowNormal * ((gl_FrontFacing ? -1.0 : 1.0) * (1.0 + 2.0 * grazing));
+            // all where the light grazes it; from behind, out along the normal turned towards the eye.
+            float grazing = 1.0 - diffuse;
+            vec3 p = shadowPosition + shadowNormal * (side * (1.0 + 2.0 * grazing));
             float bias = 0.03 * shadowDepthPerMetre;
             float hidden = 1.0 - texture(shadowMap, vec3(p.xy, p.z - bias));
             // Past the map's square (and towards its rim) nothing is shadowed.
@@ -129,7 +163,18 @@ internal static class SurfaceShaderSource
         }
         #endif
 
-        #if defined(LIT) || defined(TERRAIN)
+        #ifdef VERTEX_LIT
+        vec3 lit(vec3 albedo, vec3 view)
+        {
+            float diffuse = vertexDiffuse;
+        #ifdef UNSHADOWED
+            float sunlit = 1.0;
+        #else
+            float sunlit = 1.0 - shadowAt(diffuse, 1.0) * step(0.0001, diffuse);
+        #endif
+            return albedo * (vertexAmbient + lightColor * diffuse * sunlit);
+        }
+        #elif defined(LIT) || defined(TERRAIN)
         vec3 lit(vec3 albedo, vec3 view)
         {
             vec3 n = normalize(worldNormal);
@@ -139,7 +184,7 @@ internal static class SurfaceShaderSource
         #ifdef UNSHADOWED
             float sunlit = 1.0;
         #else
-            float sunlit = 1.0 - shadowAt(n) * step(0.0001, diffuse);
+            float sunlit = 1.0 - shadowAt(diffuse, gl_FrontFacing ? -1.0 : 1.0) * step(0.0001, diffuse);
         #endif
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 color = albedo * (ambient + lightColor * diffuse * sunlit);
