@@ -9,8 +9,9 @@ using Lapline.Platform.Vehicles;
 namespace Lapline.Game.Vehicles;
 
 /// <summary>
-/// The AI driver. Every frame nine rays look for obstacles (straight ahead raises the brake flag, the angled and
-/// sideways rays build an avoidance steer) and a car stuck below 5 mph for 10 s is respawned. Every physics step it
+/// The AI driver. Nine rays look for obstacles: the straight-ahead one every frame (it raises the brake flag), the
+/// angled and sideways ones half at a time, their latest looks building an avoidance steer every frame. A car stuck
+/// below 5 mph for 10 s is respawned. Every physics step it
 /// steers at the racer's look-ahead target moved sideways by a slow wander, wants its top speed less the caution a
 /// turn ahead or a spin asks for, and turns the speed error into throttle or brake. Brake zones force braking above
 /// their target speed; nitro zones may start a nitro burst on a motorbike.
@@ -72,6 +73,7 @@ public sealed partial class OpponentControl : Component
         Physics.StartRayFan(body, transform.position, 0f, SensorLayers);
         if (RaceManager.instance is { raceStarted: false }) enabled = false;
         randomValue = GameRandom.value * 100f;
+        lookAroundPhase = (int)randomValue & 1;
     }
 
     protected override void OnStart()

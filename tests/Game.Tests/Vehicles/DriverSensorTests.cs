@@ -12,7 +12,7 @@ namespace Lapline.Game.Tests.Vehicles;
 public class DriverSensorTests
 {
     [Fact]
-    public void A_driver_brakes_for_a_wall_ahead_and_steers_away_from_a_wall_at_its_side_as_soon_as_it_stands_and_forgets_it_as_soon_as_it_goes()
+    public void A_driver_brakes_for_a_wall_ahead_at_once_steers_away_from_a_wall_at_its_side_within_two_frames_and_forgets_it_within_three()
     {
         CarTemplates.Register();
         // No race: a race manager an earlier test left behind would keep the driver switched off until its start.
@@ -48,13 +48,16 @@ public class DriverSensorTests
             wall.AddComponent<BoxCollider>().size = c.size;
             host.RunFrames(1);
             Assert.True(c.brakes == driver.shouldBrake, $"{c.wall}: brakes {driver.shouldBrake} the frame the wall stands");
+            host.RunFrames(1);
             // A wall straight ahead leaves the sign of the steer to the order of the rays; a side wall does not.
-            if (c.steer is { } away) Assert.True(away == MathF.Sign(driver.avoidanceSteer), $"{c.wall}: avoidance steer {driver.avoidanceSteer} the frame the wall stands");
+            if (c.steer is { } away) Assert.True(away == MathF.Sign(driver.avoidanceSteer), $"{c.wall}: avoidance steer {driver.avoidanceSteer} two frames on");
 
-            // The wall goes at the end of the frame, and the next frame's rays look past where it stood.
+            // The wall goes at the end of the frame; the brake ray looks past where it stood the next frame, each
+            // half of the avoidance rays within two more.
             SceneObject.Destroy(wall);
             host.RunFrames(2);
             Assert.False(driver.shouldBrake, $"{c.wall}: still braking two frames after the wall went");
+            host.RunFrames(1);
             Assert.Equal(0f, driver.avoidanceSteer);
         }
     }
