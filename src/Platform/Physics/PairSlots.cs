@@ -38,6 +38,22 @@ internal static class PairSlots
         Log.Warning("The physics library's set of potential pairs is not where this game looks for it; each step walks the library's full set.");
     }
 
+    /// <summary>
+    /// Gives a set that grew in a pile-up its small start back once the pairs have thinned out again: it grows
+    /// straight to the library's own size, which the library never goes below, and every step walks every slot.
+    /// The set's own resize is used, which keeps every pair.
+    /// </summary>
+    public static void ShrinkWhenSparse(World world)
+    {
+        if (Find(world) is not var (set, slots) || slots.GetValue(set) is not Array { Length: > Start }) return;
+        int count = CountOf(set);
+        if (count < 0 || count * 4 > Start) return;
+        resize ??= set.GetType().GetMethod("Resize", Members, new[] { typeof(int) });
+        resize?.Invoke(set, new object[] { Start });
+    }
+
+    static MethodInfo? resize;
+
     /// <summary>How many slots a world's pair set has now; 0 where it cannot be found.</summary>
     public static int Count(World world) => Find(world) is var (set, slots) && slots.GetValue(set) is Array current ? current.Length : 0;
 

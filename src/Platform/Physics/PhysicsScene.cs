@@ -18,6 +18,9 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
     const int Substeps = 2;
     const int SolverIterations = 6;
     const int RelaxationIterations = 2;
+    /// <summary>Steps between looks at whether the pair set may shrink back (see <see cref="PairSlots"/>).</summary>
+    const int ShrinkCheckSteps = 64;
+    int stepsTaken;
 
     internal readonly World world;
     readonly StalePairs stalePairs;
@@ -104,6 +107,7 @@ internal sealed partial class PhysicsScene : IFrameStage, IDisposable
         BeginContactRecording();
         started = timed ? Stopwatch.GetTimestamp() : 0;
         stalePairs.Sweep();
+        if (++stepsTaken % ShrinkCheckSteps == 0) PairSlots.ShrinkWhenSparse(world);
         world.Step(dt, false);
         movingVersion++;
         if (timed) StepTimers.libraryTicks += Stopwatch.GetTimestamp() - started;

@@ -250,22 +250,35 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_crowd_of_boxes_keeps_every_contact_while_the_pair_set_grows_from_its_small_start()
+    public void A_crowd_of_boxes_keeps_every_contact_while_the_pair_set_grows_from_its_small_start_and_it_shrinks_back_after()
     {
         using var host = PhysicsFixture.Host();
         var scene = PhysicsScene.OfCurrent()!;
         Assert.Equal(PairSlots.Start, scene.pairSlots);
-        PhysicsFixture.Ground(40f, 40);
+        PhysicsFixture.Ground(40f, 40).sceneObject.tag = "Wall";
         var boxes = new List<Rigidbody>();
         for (int x = 0; x < 15; x++)
             for (int z = 0; z < 15; z++)
                 boxes.Add(PhysicsFixture.Box(new Vector3(x * 1.05f - 7f, 0.8f + 0.1f * ((x + z) % 3), z * 1.05f - 7f), Vector3.One));
-        host.RunFrames(150);
+        int most = 0;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            host.RunFrames(1);
+            most = System.Math.Max(most, scene.pairSlots);
+        }
 
         // Each box stands on several ground triangles beside several boxes: far more pairs than the start holds.
-        Assert.True(scene.pairSlots > PairSlots.Start, $"the pair set still has {scene.pairSlots} slots");
+        Assert.True(most > PairSlots.Start, $"the pair set kept to {most} slots");
         var sunk = boxes.Where(box => box.transform.position.Y < 0.45f).ToList();
         Assert.True(sunk.Count == 0, $"{sunk.Count} boxes sank into the ground, the lowest to {boxes.Min(box => box.transform.position.Y):0.00} m");
+
+        // The crowd gone but for one box, the set goes back to its small start and keeps that box's contacts.
+        foreach (var box in boxes.Skip(1)) SceneObject.Destroy(box.sceneObject);
+        var log = boxes[0].sceneObject.AddComponent<ContactRecorder>();
+        host.RunFrames(300);
+        Assert.Equal(PairSlots.Start, scene.pairSlots);
+        Assert.True(boxes[0].transform.position.Y > 0.45f, $"the last box sank to {boxes[0].transform.position.Y:0.00} m");
+        Assert.Contains("CollisionStay:Wall", log.calls.TakeLast(5));
     }
 
     [Fact]
