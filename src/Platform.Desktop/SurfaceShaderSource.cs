@@ -35,7 +35,7 @@ internal static class SurfaceShaderSource
         uniform vec3 ambientGround;
         // A surface seen from one side only and without a highlight is lit by the sun and the sky once a vertex:
         // across a flat face the light is the same everywhere, and a software rasteriser would otherwise normalise
-        // the normal and light it again for every pixel (about a tenth of a frame's processor time).
+        // the normal and light it again for every pixel (a few per cent of a frame's processor time).
         out vec3 vertexAmbient;
         out float vertexDiffuse;
         #else
