@@ -9,6 +9,13 @@ namespace Lapline.Platform.Desktop;
 /// </summary>
 internal static unsafe class TextDrawer
 {
+    /// <summary>
+    /// Atlas texels drawn around each glyph: one is as far as the bilinear filter reaches past the glyph's edge.
+    /// The rest of the atlas's padding is empty, and a software rasteriser blends empty pixels at the full price
+    /// (a race's panels draw about 650 glyphs a frame, and their padded boxes were twice the pixels).
+    /// </summary>
+    const float Margin = 1f;
+
     /// <summary>A line on the screen; position is the top-left of its line box, size its height, in pixels.</summary>
     public static void DrawScreen(FontLibrary fonts, ReadOnlySpan<char> text, Vector2 position, float size, Color color, bool bold)
     {
@@ -27,11 +34,12 @@ internal static unsafe class TextDrawer
             if (c != ' ' && source.Width > 0f)
             {
                 float padding = font.GlyphPadding;
-                // Glyphs on whole pixels keep their edges as sharp as the atlas drew them.
-                float x = MathF.Round(penX + (info.OffsetX - padding) * scale);
-                float y = MathF.Round(position.Y + (info.OffsetY - padding) * scale);
-                float w = (source.Width + 2f * padding) * scale, h = (source.Height + 2f * padding) * scale;
-                Quad(font.Texture, source, padding, new Vector3(x, y, 0f), new Vector3(w, 0f, 0f), new Vector3(0f, h, 0f));
+                // Glyphs on whole pixels keep their edges as sharp as the atlas drew them: the glyph's padded box
+                // starts on a whole pixel, and the quad is the part of that box the glyph and its margin cover.
+                float x = MathF.Round(penX + (info.OffsetX - padding) * scale) + (padding - Margin) * scale;
+                float y = MathF.Round(position.Y + (info.OffsetY - padding) * scale) + (padding - Margin) * scale;
+                float w = (source.Width + 2f * Margin) * scale, h = (source.Height + 2f * Margin) * scale;
+                Quad(font.Texture, source, Margin, new Vector3(x, y, 0f), new Vector3(w, 0f, 0f), new Vector3(0f, h, 0f));
             }
             penX += FontLibrary.Advance(face, glyph) * scale;
         }
@@ -57,9 +65,8 @@ internal static unsafe class TextDrawer
             var source = font.Recs[glyph];
             if (c != ' ' && source.Width > 0f)
             {
-                float padding = font.GlyphPadding;
-                var corner = origin + right * (penX + info.OffsetX - padding) + down * (info.OffsetY - padding);
-                Quad(font.Texture, source, padding, corner, right * (source.Width + 2f * padding), down * (source.Height + 2f * padding));
+                var corner = origin + right * (penX + info.OffsetX - Margin) + down * (info.OffsetY - Margin);
+                Quad(font.Texture, source, Margin, corner, right * (source.Width + 2f * Margin), down * (source.Height + 2f * Margin));
             }
             penX += FontLibrary.Advance(face, glyph);
         }
@@ -75,11 +82,12 @@ internal static unsafe class TextDrawer
         return width;
     }
 
-    static void Quad(Texture2D texture, Rectangle source, float padding, Vector3 corner, Vector3 across, Vector3 down)
+    /// <summary>A glyph's part of the atlas, source grown by margin texels on every side, on a quad.</summary>
+    static void Quad(Texture2D texture, Rectangle source, float margin, Vector3 corner, Vector3 across, Vector3 down)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        float u0 = (source.X - padding) / texture.Width, v0 = (source.Y - padding) / texture.Height;
-        float u1 = (source.X + source.Width + padding) / texture.Width, v1 = (source.Y + source.Height + padding) / texture.Height;
+        float u0 = (source.X - margin) / texture.Width, v0 = (source.Y - margin) / texture.Height;
+        float u1 = (source.X + source.Width + margin) / texture.Width, v1 = (source.Y + source.Height + margin) / texture.Height;
         Vertex(corner, u0, v0);
         Vertex(corner + down, u0, v1);
         Vertex(corner + down + across, u1, v1);
