@@ -9,12 +9,34 @@ namespace Lapline.Platform.Desktop;
 internal static class SurfaceShaderSource
 {
     /// <summary>
-    /// What both stages of every program are told: a lit surface that is neither glossy nor seen from both sides is
-    /// lit once a vertex (see the vertex stage).
+    /// What both stages of every program are told: a terrain, and a lit surface that is neither glossy nor seen from
+    /// both sides, is lit once a vertex (see the vertex stage); and where a point is looked up in the shadow map.
     /// </summary>
     public const string Common = """
-        #if defined(LIT) && !defined(GLOSSY) && !defined(TWO_SIDED)
+        #if defined(TERRAIN) || (defined(LIT) && !defined(GLOSSY) && !defined(TWO_SIDED))
         #define VERTEX_LIT
+        #endif
+        #if (defined(LIT) || defined(TERRAIN)) && !defined(UNSHADOWED)
+        #define SHADOWED
+        #endif
+
+        #ifdef SHADOWED
+        // Where a point is looked up in the shadow map (0..1 and depth), given where it falls in the map, how far the
+        // look-up moves for one shadow texel along its normal, the sun's light on it (the cosine of its angle) and
+        // which side of it is seen (-1 from behind). Looking it up a little way out along its normal keeps a lit face
+        // from shadowing itself, most of all where the light grazes it; from behind, out along the normal turned
+        // towards the eye.
+        vec3 shadowLookupAt(vec3 position, vec3 normalStep, float diffuse, float side, float depthPerMetre)
+        {
+            vec3 p = position + normalStep * (side * (1.0 + 2.0 * (1.0 - diffuse)));
+            return vec3(p.xy, p.z - 0.03 * depthPerMetre);
+        }
+
+        // How much of a shadow shows at a place in the map: none past its square, fading out towards its rim.
+        float shadowFade(vec3 p)
+        {
+            return smoothstep(0.0, 0.1, min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y))) * step(p.z, 1.0);
+        }
         #endif
 
         """;
@@ -31,13 +53,18 @@ internal static class SurfaceShaderSource
         out vec3 worldPosition;
         #ifdef VERTEX_LIT
         uniform vec3 lightDirection;
+        uniform vec3 lightColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        // A surface seen from one side only and without a highlight is lit by the sun and the sky once a vertex:
-        // across a flat face the light is the same everywhere, and a software rasteriser would otherwise normalise
-        // the normal and light it again for every pixel (a few per cent of a frame's processor time).
-        out vec3 vertexAmbient;
-        out float vertexDiffuse;
+        // A surface seen from one side only and without a highlight, and the terrain, are lit by the sun and the sky
+        // once a vertex: across a flat face the light is the same everywhere (and it changes slowly over the land),
+        // and a software rasteriser would otherwise normalise the normal and light it again for every pixel (a few
+        // per cent of a frame's processor time). The light with the sun's full share, and how much of it a full
+        // shadow takes away (in units of the sun's colour).
+        out vec3 vertexLight;
+        #ifdef SHADOWED
+        out float vertexShade;
+        #endif
         #else
         out vec3 worldNormal;
         #endif
@@ -45,15 +72,25 @@ internal static class SurfaceShaderSource
         #ifndef PLAIN
         out vec4 fragColor;
         #endif
-        #if (defined(LIT) || defined(TERRAIN)) && !defined(UNSHADOWED)
+        #ifdef SHADOWED
         uniform mat4 worldToShadow;
         uniform float shadowTexelMetres;
+        uniform float shadowDepthPerMetre;
         // The shadow map's projection is orthographic, so where a point falls in the map varies linearly across a
         // triangle: it is worked out once a vertex instead of once a pixel (about a twentieth of a frame's processor
-        // time under a software rasteriser). Where the point lies in the map (0..1 and depth), and how far the
-        // look-up moves in the map for one shadow texel along the surface's normal.
+        // time under a software rasteriser).
+        #ifdef VERTEX_LIT
+        // Lit once a vertex, the light on a surface is known here, and with it how far out along the normal the
+        // look-up goes (the same across a flat face) and how much of the shadow shows near the map's rim: each
+        // pixel only reads the map.
+        uniform float shadowStrength;
+        out vec3 shadowLookup;
+        #else
+        // Where the point lies in the map (0..1 and depth), and how far the look-up moves in the map for one shadow
+        // texel along the surface's normal.
         out vec3 shadowPosition;
         out vec3 shadowNormal;
+        #endif
         #endif
         void main()
         {
@@ -61,8 +98,8 @@ internal static class SurfaceShaderSource
         #ifdef VERTEX_LIT
             vec3 worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             vec3 n = normalize(worldNormal);
-            vertexDiffuse = max(dot(n, -lightDirection), 0.0);
-            vertexAmbient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            vertexLight = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + lightColor * diffuse;
         #else
             worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
         #endif
@@ -71,9 +108,16 @@ internal static class SurfaceShaderSource
             fragColor = vertexColor;
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        #if (defined(LIT) || defined(TERRAIN)) && !defined(UNSHADOWED)
-            shadowPosition = vec3(worldToShadow * vec4(worldPosition, 1.0)) * 0.5 + 0.5;
-            shadowNormal = mat3(worldToShadow) * normalize(worldNormal) * (0.5 * shadowTexelMetres);
+        #ifdef SHADOWED
+            vec3 inMap = vec3(worldToShadow * vec4(worldPosition, 1.0)) * 0.5 + 0.5;
+            vec3 normalStep = mat3(worldToShadow) * normalize(worldNormal) * (0.5 * shadowTexelMetres);
+        #ifdef VERTEX_LIT
+            shadowLookup = shadowLookupAt(inMap, normalStep, diffuse, 1.0, shadowDepthPerMetre);
+            vertexShade = diffuse * step(0.0001, diffuse) * shadowFade(shadowLookup) * shadowStrength;
+        #else
+            shadowPosition = inMap;
+            shadowNormal = normalStep;
+        #endif
         #endif
         #ifdef SKY
             // The sky lies at the far plane, behind everything: drawn last, it only fills pixels nothing covered.
@@ -85,8 +129,10 @@ internal static class SurfaceShaderSource
     public const string Fragment = """
         in vec3 worldPosition;
         #ifdef VERTEX_LIT
-        in vec3 vertexAmbient;
-        in float vertexDiffuse;
+        in vec3 vertexLight;
+        #ifdef SHADOWED
+        in float vertexShade;
+        #endif
         #else
         in vec3 worldNormal;
         #endif
@@ -120,9 +166,13 @@ internal static class SurfaceShaderSource
         uniform float cloudCover;
         uniform float cloudDrift;
         out vec4 finalColor;
-        #if (defined(LIT) || defined(TERRAIN)) && !defined(UNSHADOWED)
+        #ifdef SHADOWED
+        #ifdef VERTEX_LIT
+        in vec3 shadowLookup;
+        #else
         in vec3 shadowPosition;
         in vec3 shadowNormal;
+        #endif
         #endif
 
         #ifdef SKY
@@ -145,36 +195,30 @@ internal static class SurfaceShaderSource
             return mix(horizonColor, horizonColor * 0.82, clamp(-up * 4.0, 0.0, 1.0));
         }
 
-        #if (defined(LIT) || defined(TERRAIN)) && !defined(UNSHADOWED)
-        // Share of the sunlight a point does not get (0..shadowStrength), given the sun's light on the surface (the
-        // cosine of its angle) and which side of it is seen (-1 from behind). One look-up: the map compares the
-        // depth with its four nearest texels and blends the answers, which softens the edge over about two texels.
-        float shadowAt(float diffuse, float side)
-        {
-            // Looking the point up a little way out along its normal keeps a lit face from shadowing itself, most of
-            // all where the light grazes it; from behind, out along the normal turned towards the eye.
-            float grazing = 1.0 - diffuse;
-            vec3 p = shadowPosition + shadowNormal * (side * (1.0 + 2.0 * grazing));
-            float bias = 0.03 * shadowDepthPerMetre;
-            float hidden = 1.0 - texture(shadowMap, vec3(p.xy, p.z - bias));
-            // Past the map's square (and towards its rim) nothing is shadowed.
-            float edge = smoothstep(0.0, 0.1, min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y))) * step(p.z, 1.0);
-            return hidden * edge * shadowStrength;
-        }
-        #endif
-
         #ifdef VERTEX_LIT
         vec3 lit(vec3 albedo, vec3 view)
         {
-            float diffuse = vertexDiffuse;
-        #ifdef UNSHADOWED
-            float sunlit = 1.0;
+        #ifdef SHADOWED
+            // One look-up: the map compares the depth with its four nearest texels and blends the answers, which
+            // softens the edge over about two texels.
+            float hidden = 1.0 - texture(shadowMap, shadowLookup);
+            return albedo * (vertexLight - lightColor * (vertexShade * hidden));
         #else
-            float sunlit = 1.0 - shadowAt(diffuse, 1.0) * step(0.0001, diffuse);
+            return albedo * vertexLight;
         #endif
-            return albedo * (vertexAmbient + lightColor * diffuse * sunlit);
         }
-        #elif defined(LIT) || defined(TERRAIN)
+        #elif defined(LIT)
+        #ifdef SHADOWED
+        // Share of the sunlight a point does not get (0..shadowStrength), given the sun's light on the surface (the
+        // cosine of its angle) and which side of it is seen (-1 from behind); one look-up, as above.
+        float shadowAt(float diffuse, float side)
+        {
+            vec3 p = shadowLookupAt(shadowPosition, shadowNormal, diffuse, side, shadowDepthPerMetre);
+            float hidden = 1.0 - texture(shadowMap, p);
+            return hidden * shadowFade(p) * shadowStrength;
+        }
+        #endif
+
         vec3 lit(vec3 albedo, vec3 view)
         {
             vec3 n = normalize(worldNormal);
