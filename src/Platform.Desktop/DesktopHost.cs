@@ -198,6 +198,7 @@ public sealed class DesktopHost : GameHost
             disposed = true;
             AudioDevice.Close();
             renderer.Dispose();
+            painter.Dispose();
             edgeFilter?.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();

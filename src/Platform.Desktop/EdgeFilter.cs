@@ -12,20 +12,6 @@ namespace Lapline.Platform.Desktop;
 /// </summary>
 internal sealed class EdgeFilter : IDisposable
 {
-    const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -60,9 +46,7 @@ internal sealed class EdgeFilter : IDisposable
 
     public EdgeFilter()
     {
-        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (!Raylib.IsShaderValid(shader))
-            throw new InvalidOperationException("the edge filter's shader did not compile; see the graphics driver's log above");
+        shader = FlatPassShader.Load(Fragment, "edge filter");
         texelLocation = Raylib.GetShaderLocation(shader, "texel");
     }
 

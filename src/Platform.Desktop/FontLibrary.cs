@@ -25,7 +25,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// <summary>Beyond this the largest atlas is scaled up; glyphs this big are smooth already.</summary>
     const int LargestAtlas = 128;
     /// <summary>Pixels left around each glyph in an atlas, as the window library leaves them for its own fonts.</summary>
-    const int GlyphPadding = 4;
+    internal const int GlyphPadding = 4;
 
     internal static readonly int[] Codepoints = BuildCodepoints();
     readonly byte[] regularData = ReadFont("Fonts.DejaVuSans.ttf");
@@ -93,6 +93,7 @@ internal sealed unsafe class FontLibrary : IDisposable
             if (glyphs == null) throw new InvalidOperationException($"the font could not be rasterised at {pixelSize} px");
             Rectangle* rectangles;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &rectangles, Codepoints.Length, pixelSize, GlyphPadding, 0);
+            ClearShapesCorner(atlas);
             for (int i = 0; i < Codepoints.Length; i++)
             {
                 Raylib.UnloadImage(glyphs[i].Image);
@@ -100,6 +101,20 @@ internal sealed unsafe class FontLibrary : IDisposable
             }
             return new Glyphs(pixelSize, (IntPtr)glyphs, (IntPtr)rectangles, atlas);
         }
+    }
+
+    /// <summary>
+    /// Empties the white square the window library leaves in an atlas's bottom-right corner for drawing shapes with
+    /// it. The game draws shapes with a texture of its own, and an outline looks a few texels past each glyph: the
+    /// padding between glyphs and around the atlas must be empty for the one glyph it draws to be all it finds.
+    /// </summary>
+    static void ClearShapesCorner(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return;
+        var pixels = (byte*)atlas.Data;
+        for (int y = System.Math.Max(0, atlas.Height - GlyphPadding); y < atlas.Height; y++)
+            for (int x = System.Math.Max(0, atlas.Width - GlyphPadding); x < atlas.Width; x++)
+                pixels[(y * atlas.Width + x) * 2 + 1] = 0;
     }
 
     /// <summary>The drawing thread's part: the atlas picture becomes a texture and the glyphs a face.</summary>
@@ -116,6 +131,8 @@ internal sealed unsafe class FontLibrary : IDisposable
         };
         Raylib.UnloadImage(made.atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // An outline's look-ups past a glyph at the atlas's edge find the empty edge, not the glyphs across the atlas.
+        Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
         var face = new Face { font = font, pixelSize = made.pixelSize };
         int highest = 0;
         for (int i = 0; i < font.GlyphCount; i++) highest = System.Math.Max(highest, font.Glyphs[i].Value);

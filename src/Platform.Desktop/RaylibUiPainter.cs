@@ -11,11 +11,12 @@ namespace Lapline.Platform.Desktop;
 /// Paints the UI into the window with Raylib's 2-D drawing: rectangles, pictures, triangles and text in the game's
 /// font, clipped by a scissor stack. Back-face culling is off while painting, since UI triangles come in any winding.
 /// </summary>
-internal sealed class RaylibUiPainter : IUiPainter
+internal sealed class RaylibUiPainter : IUiPainter, IDisposable
 {
     readonly FontLibrary fonts;
     readonly GpuTextureCache textures;
     readonly Stack<Math.Rect> clips = new();
+    readonly TextOutline outline = new();
 
     public RaylibUiPainter(FontLibrary fonts, GpuTextureCache textures)
     {
@@ -118,6 +119,13 @@ internal sealed class RaylibUiPainter : IUiPainter
         TextDrawer.DrawScreen(fonts, text, position, size, SceneRenderer.ToGpu(color), bold);
     }
 
+    public void DrawTextOutline(string text, Vector2 position, float size, Math.Color color, bool bold, float width)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0f) return;
+        if (!outline.TryDraw(fonts.For(size, bold), text, position, size, SceneRenderer.ToGpu(color), width))
+            IUiPainter.DrawOutlineAsCopies(this, text, position, size, color, bold, width);
+    }
+
     public Vector2 MeasureText(string text, float size, bool bold) =>
         string.IsNullOrEmpty(text) || size <= 0f ? new Vector2(0f, MathF.Max(0f, size)) : fonts.Measure(text, size, bold);
 
@@ -140,4 +148,6 @@ internal sealed class RaylibUiPainter : IUiPainter
             (int)MathF.Ceiling(rect.width), (int)MathF.Ceiling(rect.height));
 
     static Rectangle ToRectangle(Math.Rect rect) => new(rect.x, rect.y, rect.width, rect.height);
+
+    public void Dispose() => outline.Dispose();
 }

@@ -34,6 +34,21 @@ public interface IUiPainter
     /// <summary>One line of text; position is the top-left corner of its line box, size the line height in pixels.</summary>
     void DrawText(string text, Vector2 position, float size, Color color, bool bold);
 
+    /// <summary>
+    /// The outline of one line of text: the text in color at the eight offsets width pixels away from position
+    /// (either side, above, below and the four diagonals), to be drawn under the text itself.
+    /// </summary>
+    void DrawTextOutline(string text, Vector2 position, float size, Color color, bool bold, float width) =>
+        DrawOutlineAsCopies(this, text, position, size, color, bold, width);
+
+    /// <summary>An outline drawn as what it is made of, eight copies of the text.</summary>
+    static void DrawOutlineAsCopies(IUiPainter painter, string text, Vector2 position, float size, Color color, bool bold, float width)
+    {
+        for (int dx = -1; dx <= 1; dx++)
+            for (int dy = -1; dy <= 1; dy++)
+                if (dx != 0 || dy != 0) painter.DrawText(text, position + new Vector2(dx * width, dy * width), size, color, bold);
+    }
+
     /// <summary>The width and height in pixels of one line of text as DrawText would draw it.</summary>
     Vector2 MeasureText(string text, float size, bool bold);
 

@@ -46,20 +46,13 @@ public sealed class Label : Widget
         layout.Update(painter, text, screenRect.width, size, bold, wrap);
         if (clip) painter.PushClip(clipRect is { } outer ? outer.Intersect(screenRect) : screenRect);
         if (shadowColor.a > 0f) PaintLines(painter, size, shadowOffset * scale, shadowColor);
-        if (outlineColor.a > 0f) PaintOutline(painter, size);
+        if (outlineColor.a > 0f) PaintLines(painter, size, Vector2.Zero, outlineColor, outlineWidth * scale);
         PaintLines(painter, size, Vector2.Zero, underDisabled ? color.WithAlpha(color.a * DisabledTextAlpha) : color);
         if (clip) painter.PopClip();
     }
 
-    void PaintOutline(IUiPainter painter, float size)
-    {
-        float w = outlineWidth * scale;
-        for (int dx = -1; dx <= 1; dx++)
-            for (int dy = -1; dy <= 1; dy++)
-                if (dx != 0 || dy != 0) PaintLines(painter, size, new Vector2(dx * w, dy * w), outlineColor);
-    }
-
-    void PaintLines(IUiPainter painter, float size, Vector2 offset, Color tint)
+    /// <summary>Each line at its place moved by offset; with an outline width, the lines' outlines instead.</summary>
+    void PaintLines(IUiPainter painter, float size, Vector2 offset, Color tint, float? outline = null)
     {
         var lineTexts = layout.lineTexts;
         var lineWidths = layout.lineWidths;
@@ -68,8 +61,9 @@ public sealed class Label : Widget
         for (int i = 0; i < lineTexts.Count; i++)
         {
             if (lineTexts[i].Length == 0) continue;
-            var at = TextLayout.LinePosition(screenRect, alignment, lineWidths[i], blockHeight, i * lineHeight);
-            painter.DrawText(lineTexts[i], at + offset, size, tint, bold);
+            var at = TextLayout.LinePosition(screenRect, alignment, lineWidths[i], blockHeight, i * lineHeight) + offset;
+            if (outline is { } width) painter.DrawTextOutline(lineTexts[i], at, size, tint, bold, width);
+            else painter.DrawText(lineTexts[i], at, size, tint, bold);
         }
     }
 
