@@ -30,6 +30,19 @@ internal sealed unsafe partial class SceneRenderer
     const float StillPictureTexelMetres = 0.5f;
     const int LargestStillPicture = 2048;
 
+    /// <summary>
+    /// The sheet's program: the picture as it is. A surface program would work out the distance and fog of each
+    /// pixel, nothing under a map's flat colour, for the pixels that come last in the frame.
+    /// </summary>
+    Shader? sheetShader;
+    const string SheetFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
+        """;
     readonly Dictionary<EngineCamera, StillPicture> stillPictures = new(ReferenceEqualityComparer.Instance);
     readonly List<EngineCamera> staleStillPictures = new();
     bool warnedNoStillPicture;
@@ -119,7 +132,7 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         SetMaterialMap(picture.target.Texture, Math.Color.white);
-        gpuMaterial.Shader = shader.SetSurface(SurfaceShader.Mode.Unlit, 0f, new Vector4(1f, 1f, 0f, 0f));
+        gpuMaterial.Shader = sheetShader ??= FlatPassShader.Load(SheetFragment, "overhead map's sheet");
         foreach (var part in meshes.Get(picture.sheet)) Submit(part.mesh, Matrix4x4.Transpose(picture.sheetModel));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -186,6 +199,7 @@ internal sealed unsafe partial class SceneRenderer
 
     void DisposeStillPictures()
     {
+        if (sheetShader is { } program) Raylib.UnloadShader(program);
         foreach (var picture in stillPictures.Values) Raylib.UnloadRenderTexture(picture.target);
         stillPictures.Clear();
     }
