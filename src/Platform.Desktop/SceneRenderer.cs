@@ -345,7 +345,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         float cutoff = material.isCutout ? material.alphaCutoff : material.isTransparent ? 0.004f : 0f;
         gpuMaterial.Shader = shader.SetSurface(mode, material.smoothness,
             new Vector4(material.textureScale.X, material.textureScale.Y, material.textureOffset.X, material.textureOffset.Y), cutoff, shadowed,
-            part.white, material.doubleSided);
+            part.white, material.doubleSided, mode == SurfaceShader.Mode.Sky || material.mainTexture != null);
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
         Submit(part.mesh, Matrix4x4.Transpose(model));
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();

@@ -46,14 +46,14 @@ internal sealed unsafe class SurfaceShader : IDisposable
     /// Variants of a program: cut-out (leaves out see-through pixels), glossy (a highlight and a sky reflection) and
     /// unshadowed (for surfaces wholly outside the shadow map's square, where the look-up would find no shadow) and
     /// plain (for meshes whose vertex colours are all white: a software rasteriser carries every value a vertex hands
-    /// on to its pixels through the set-up of each triangle, on the drawing thread, and through every pixel) and
-    /// two-sided (a lit surface seen from both sides, lit pixel by pixel; the others are lit once a vertex); a
-    /// terrain's variant is the number of layers it blends less one, so no pixel reads a layer that is not there,
-    /// and may be unshadowed too.
+    /// on to its pixels through the set-up of each triangle, on the drawing thread, and through every pixel),
+    /// two-sided (a lit surface seen from both sides, lit as if its normal turned towards the eye) and untextured
+    /// (a surface without a picture reads none); a terrain's variant is the number of layers it blends less one, so
+    /// no pixel reads a layer that is not there, and may be unshadowed too.
     /// </summary>
-    const int Cutout = 1, Glossy = 2, Unshadowed = 4, Plain = 8, TwoSided = 16, TerrainLayerBits = 3, Variants = 32;
+    const int Cutout = 1, Glossy = 2, Unshadowed = 4, Plain = 8, TwoSided = 16, Untextured = 32, TerrainLayerBits = 3, Variants = 64;
     /// <summary>Variants made when first asked for rather than at start-up.</summary>
-    const int MadeOnDemand = Unshadowed | Plain | TwoSided;
+    const int MadeOnDemand = Unshadowed | Plain | TwoSided | Untextured;
     readonly Program?[] programs = new Program?[AllModes.Length * Variants];
     /// <summary>
     /// Compiles every program but the unshadowed variants, which are made when first asked for: only a few of them
@@ -72,8 +72,8 @@ internal sealed unsafe class SurfaceShader : IDisposable
         variant == 0 || mode switch
         {
             Mode.Lit => true,
-            Mode.Terrain => (variant & TwoSided) == 0,
-            Mode.Unlit => (variant & ~(Cutout | Plain)) == 0,
+            Mode.Terrain => (variant & (TwoSided | Untextured)) == 0,
+            Mode.Unlit => (variant & ~(Cutout | Plain | Untextured)) == 0,
             Mode.Depth => variant == Cutout,
             _ => false,
         };
@@ -95,7 +95,8 @@ internal sealed unsafe class SurfaceShader : IDisposable
             ? $"#define TERRAIN_LAYERS {(variant & TerrainLayerBits) + 1}\n"
             : ((variant & Cutout) != 0 ? "#define CUTOUT\n" : "") + ((variant & Glossy) != 0 ? "#define GLOSSY\n" : ""))
             + ((variant & Unshadowed) != 0 ? "#define UNSHADOWED\n" : "") + ((variant & Plain) != 0 ? "#define PLAIN\n" : "");
-        defines += ((variant & TwoSided) != 0 ? "#define TWO_SIDED\n" : "") + SurfaceShaderSource.Common;
+        defines += ((variant & TwoSided) != 0 ? "#define TWO_SIDED\n" : "") + ((variant & Untextured) != 0 ? "#define UNTEXTURED\n" : "");
+        defines += SurfaceShaderSource.Common;
         var shader = Raylib.LoadShaderFromMemory(defines + SurfaceShaderSource.Vertex, defines + SurfaceShaderSource.Fragment);
         if (!Raylib.IsShaderValid(shader))
             throw new InvalidOperationException($"the {mode} surface shader did not compile; see the graphics driver's log above");
@@ -190,14 +191,14 @@ internal sealed unsafe class SurfaceShader : IDisposable
     /// Picks the program for a surface and sets what changes from one surface to the next; with a cutout above 0
     /// the cut-out variant leaves out pixels whose alpha is under it, a lit surface with some smoothness gets the
     /// glossy variant, one that no shadow can reach the unshadowed variant, a mesh whose vertex colours are all
-    /// white the plain variant and a lit surface seen from both sides the two-sided one. Returns the program to draw
-    /// with.
+    /// white the plain variant, a lit surface seen from both sides the two-sided one and one without a picture
+    /// (textured false) the untextured one. Returns the program to draw with.
     /// </summary>
     public Shader SetSurface(Mode mode, float smoothness, Vector4 uvTransform, float alphaCutoff = 0f, bool shadowed = true, bool plain = false,
-        bool twoSided = false)
+        bool twoSided = false, bool textured = true)
     {
         var program = Get(mode, (alphaCutoff > 0f ? Cutout : 0) | (smoothness > 0f ? Glossy : 0) | (shadowed ? 0 : Unshadowed) | (plain ? Plain : 0)
-            | (twoSided && mode == Mode.Lit ? TwoSided : 0));
+            | (twoSided && mode == Mode.Lit ? TwoSided : 0) | (textured ? 0 : Untextured));
         Set(program, Uniform.AlphaCutoff, alphaCutoff);
         Set(program, Uniform.Smoothness, smoothness);
         Set(program, Uniform.UvTransform, uvTransform);

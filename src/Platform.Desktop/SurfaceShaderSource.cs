@@ -2,19 +2,24 @@ namespace Lapline.Platform.Desktop;
 
 /// <summary>
 /// The GLSL of the surface programs. Each program is compiled from this one source with one of LIT, UNLIT, SKY,
-/// TERRAIN (with TERRAIN_LAYERS, how many layers it blends) or DEPTH defined, CUTOUT for the variants that leave out see-through pixels, GLOSSY for lit surfaces
-/// with a highlight, UNSHADOWED for surfaces out of the shadow map's reach, PLAIN for meshes whose vertex colours
-/// are all white (their colour is not handed on to the pixels) and TWO_SIDED for lit surfaces seen from both sides.
+/// TERRAIN (with TERRAIN_LAYERS, how many layers it blends) or DEPTH defined, CUTOUT for the variants that leave out
+/// see-through pixels, GLOSSY for lit surfaces with a highlight, UNSHADOWED for surfaces out of the shadow map's
+/// reach, PLAIN for meshes whose vertex colours are all white (their colour is not handed on to the pixels),
+/// TWO_SIDED for lit surfaces seen from both sides and UNTEXTURED for surfaces without a picture.
 /// </summary>
 internal static class SurfaceShaderSource
 {
     /// <summary>
-    /// What both stages of every program are told: a terrain, and a lit surface that is neither glossy nor seen from
-    /// both sides, is lit once a vertex (see the vertex stage); and where a point is looked up in the shadow map.
+    /// What both stages of every program are told: a terrain, and a lit surface without a highlight, is lit once a
+    /// vertex, and it and an unlit surface are fogged once a vertex (see the vertex stage); and where a point is
+    /// looked up in the shadow map.
     /// </summary>
     public const string Common = """
-        #if defined(TERRAIN) || (defined(LIT) && !defined(GLOSSY) && !defined(TWO_SIDED))
+        #if defined(TERRAIN) || (defined(LIT) && !defined(GLOSSY))
         #define VERTEX_LIT
+        #endif
+        #if defined(VERTEX_LIT) || defined(UNLIT)
+        #define VERTEX_FOG
         #endif
         #if (defined(LIT) || defined(TERRAIN)) && !defined(UNSHADOWED)
         #define SHADOWED
@@ -51,6 +56,22 @@ internal static class SurfaceShaderSource
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
         out vec3 worldPosition;
+        uniform vec3 cameraPosition;
+        #ifdef SKY
+        uniform float cloudDrift;
+        // The way from the eye to the point of the sky (across a triangle it runs along the triangle's flat face, so
+        // it is only normalised per pixel), and where it meets the cloud layer, a plane high above, in the cloud
+        // picture's tiles (one every 16 units of the plane, drifting with the wind): the plane's coordinates are the
+        // first two divided by the third, which varies linearly across a triangle when kept undivided.
+        out vec3 skyRay;
+        out vec3 cloudPlane;
+        #endif
+        #ifdef VERTEX_FOG
+        // The fog thickens slowly with distance (a thousandth of its range over a car's length), so across a
+        // triangle it is close to linear.
+        uniform float fogDensity;
+        out float vertexFog;
+        #endif
         #ifdef VERTEX_LIT
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -98,6 +119,11 @@ internal static class SurfaceShaderSource
         #ifdef VERTEX_LIT
             vec3 worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             vec3 n = normalize(worldNormal);
+        #ifdef TWO_SIDED
+            // Seen from behind, the surface is lit as if its normal turned towards the eye (across a flat face every
+            // vertex is seen from the same side).
+            if (dot(n, cameraPosition - worldPosition) < 0.0) n = -n;
+        #endif
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vertexLight = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + lightColor * diffuse;
         #else
@@ -108,18 +134,24 @@ internal static class SurfaceShaderSource
             fragColor = vertexColor;
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #ifdef VERTEX_FOG
+            float fogDepth = distance(worldPosition, cameraPosition) * fogDensity;
+            vertexFog = 1.0 - exp(-fogDepth * fogDepth);
+        #endif
         #ifdef SHADOWED
             vec3 inMap = vec3(worldToShadow * vec4(worldPosition, 1.0)) * 0.5 + 0.5;
-            vec3 normalStep = mat3(worldToShadow) * normalize(worldNormal) * (0.5 * shadowTexelMetres);
         #ifdef VERTEX_LIT
+            vec3 normalStep = mat3(worldToShadow) * n * (0.5 * shadowTexelMetres);
             shadowLookup = shadowLookupAt(inMap, normalStep, diffuse, 1.0, shadowDepthPerMetre);
             vertexShade = diffuse * step(0.0001, diffuse) * shadowFade(shadowLookup) * shadowStrength;
         #else
             shadowPosition = inMap;
-            shadowNormal = normalStep;
+            shadowNormal = mat3(worldToShadow) * normalize(worldNormal) * (0.5 * shadowTexelMetres);
         #endif
         #endif
         #ifdef SKY
+            skyRay = worldPosition - cameraPosition;
+            cloudPlane = vec3((skyRay.xz * 1.6 + vec2(cloudDrift, cloudDrift * 0.35) * skyRay.y) / 16.0, skyRay.y);
             // The sky lies at the far plane, behind everything: drawn last, it only fills pixels nothing covered.
             gl_Position.z = gl_Position.w * 0.99999;
         #endif
@@ -128,6 +160,9 @@ internal static class SurfaceShaderSource
 
     public const string Fragment = """
         in vec3 worldPosition;
+        #ifdef VERTEX_FOG
+        in float vertexFog;
+        #endif
         #ifdef VERTEX_LIT
         in vec3 vertexLight;
         #ifdef SHADOWED
@@ -176,16 +211,8 @@ internal static class SurfaceShaderSource
         #endif
 
         #ifdef SKY
-        // The sky's texture0 is a tiling picture of cloud noise, one tile every 16 units of the cloud plane.
-        float clouds(vec3 direction)
-        {
-            if (cloudCover <= 0.0 || direction.y <= 0.02) return 0.0;
-            // The cloud layer is a plane high above: nearer the horizon the same patch of sky holds more of it.
-            vec2 p = direction.xz / direction.y * 1.6 + vec2(cloudDrift, cloudDrift * 0.35);
-            float n = texture(texture0, p / 16.0).r;
-            float density = smoothstep(1.0 - cloudCover, 1.0 - cloudCover + 0.3, n);
-            return density * smoothstep(0.02, 0.25, direction.y);
-        }
+        in vec3 skyRay;
+        in vec3 cloudPlane;
         #endif
 
         vec3 skyColor(vec3 direction)
@@ -257,11 +284,15 @@ internal static class SurfaceShaderSource
             float distance = length(toCamera);
             vec3 view = toCamera / max(distance, 1e-4);
         #ifdef SKY
-            vec3 sky = skyColor(-view);
-            float sun = pow(max(dot(-view, -lightDirection), 0.0), 600.0);
-            float glow = pow(max(dot(-view, -lightDirection), 0.0), 12.0) * 0.25;
-            sky += lightColor * (sun * 0.9 + glow);
-            float cover = clouds(-view);
+            vec3 direction = normalize(skyRay);
+            vec3 sky = skyColor(direction);
+            // The sun's disc and its glow: two powers of the same cosine, from one logarithm.
+            float towardsSun = log2(max(dot(direction, -lightDirection), 1e-6));
+            sky += lightColor * (exp2(towardsSun * 600.0) * 0.9 + exp2(towardsSun * 12.0) * 0.25);
+            // The sky's texture0 is a tiling picture of cloud noise. Nearer the horizon the same patch of sky holds
+            // more of the cloud layer; the clouds fade out towards it (and none lie below it, whatever is read there).
+            float n = texture(texture0, cloudPlane.xy / max(cloudPlane.z, 1e-4)).r;
+            float cover = smoothstep(1.0 - cloudCover, 1.0 - cloudCover + 0.3, n) * smoothstep(0.02, 0.25, direction.y);
             vec3 cloud = mix(horizonColor, vec3(1.0), 0.75) * (0.75 + 0.25 * lightColor);
             finalColor = vec4(mix(sky, cloud, cover * 0.9), 1.0);
         #else
@@ -281,6 +312,8 @@ internal static class SurfaceShaderSource
             mixed += texture(layer3, ground * layerRepeat23.zw).rgb * w.a;
         #endif
             vec4 base = vec4(mixed / max(w.r + w.g + w.b + w.a, 1e-4), 1.0) * colDiffuse * fragColor;
+        #elif defined(UNTEXTURED)
+            vec4 base = colDiffuse * fragColor;
         #else
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         #endif
@@ -292,8 +325,12 @@ internal static class SurfaceShaderSource
         #else
             vec3 color = lit(base.rgb, view);
         #endif
+        #ifdef VERTEX_FOG
+            float fog = vertexFog;
+        #else
             float depth = distance * fogDensity;
             float fog = 1.0 - exp(-depth * depth);
+        #endif
             finalColor = vec4(mix(color, horizonColor, clamp(fog, 0.0, 1.0)), base.a);
         #endif
         #endif
