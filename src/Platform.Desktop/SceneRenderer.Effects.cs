@@ -58,21 +58,25 @@ internal sealed partial class SceneRenderer
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    /// <summary>The 3-D texts on the given layers (one bit per layer).</summary>
-    void DrawTextMeshes(RenderRegistry registry, EngineCamera camera, Quaternion cameraRotation, int layers)
+    /// <summary>
+    /// The 3-D texts on the given layers (one bit per layer) that the view may see: a track has dozens (the cars'
+    /// numbers, the boards, the tower's running order), and laying out and setting up those behind the camera cost
+    /// the drawing thread more than the visible ones.
+    /// </summary>
+    void DrawTextMeshes(RenderRegistry registry, in ViewCone view, Quaternion cameraRotation, int layers)
     {
         if (registry.textMeshes.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         foreach (var text in registry.textMeshes)
-            if (text.isVisible && OnLayers(text.sceneObject.layer, layers)) DrawTextMesh(text, cameraRotation);
+            if (text.isVisible && OnLayers(text.sceneObject.layer, layers)) DrawTextMesh(text, view, cameraRotation);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    void DrawTextMesh(TextMesh text, Quaternion cameraRotation)
+    void DrawTextMesh(TextMesh text, in ViewCone view, Quaternion cameraRotation)
     {
         var face = fonts.For(WorldTextPixels, text.bold);
         var transform = text.transform;
@@ -87,6 +91,9 @@ internal sealed partial class SceneRenderer
         var (ox, oy) = TextMesh.AnchorOffset(text.anchor);
         float blockWidth = widest * metresPerPixel, blockHeight = lines * face.pixelSize * metresPerPixel;
         var topLeft = RenderPose.Position(transform) + right * (ox * blockWidth) - up * (oy * blockHeight);
+        // Glyphs reach a little past the line box (accents, descenders): a ball twice the block's size holds them.
+        var middle = topLeft + right * (blockWidth * 0.5f) - up * (blockHeight * 0.5f);
+        if (!view.CanSee(middle, blockWidth + blockHeight)) return;
         var color = ToGpu(text.color);
         int row = 0;
         foreach (var line in span.EnumerateLines())

@@ -172,7 +172,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawTransparent();
         passTimer.Mark(name, "transparent");
         DrawParticles(registry, camera, rotation, camera.cullingMask);
-        DrawTextMeshes(registry, camera, rotation, camera.cullingMask);
+        DrawTextMeshes(registry, view, rotation, camera.cullingMask);
         passTimer.Mark(name, "particles and text");
     }
 
@@ -185,7 +185,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawTransparent();
         int live = camera.cullingMask & camera.liveLayers;
         DrawParticles(registry, camera, rotation, live);
-        DrawTextMeshes(registry, camera, rotation, live);
+        DrawTextMeshes(registry, view, rotation, live);
         passTimer.Mark(name, "live layers");
     }
 

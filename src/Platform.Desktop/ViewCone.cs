@@ -35,9 +35,12 @@ internal readonly struct ViewCone
         var e = localBounds.extents;
         float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
-        float radius = e.Length() * scale;
-        return orthographicHalfHeight > 0f
+        return CanSee(center, e.Length() * scale);
+    }
+
+    /// <summary>Whether a ball of the given radius (metres) around a point may be seen.</summary>
+    public bool CanSee(Vector3 center, float radius) =>
+        orthographicHalfHeight > 0f
             ? CameraMath.SphereVisibleOrthographic(center, radius, position, rotation, orthographicHalfHeight, aspect, near, far)
             : CameraMath.SphereVisible(center, radius, position, rotation, fieldOfView, aspect, near, far);
-    }
 }
