@@ -99,11 +99,35 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         if (output != null) Raylib.EndTextureMode();
         output = null;
+        shadowsDrawnFor = null;
         ForgetUnusedTerrains();
         ForgetUnusedStillPictures();
         meshes.EndFrame();
         merged.EndFrame();
         textures.EndFrame();
+    }
+
+    /// <summary>The camera whose shadow map <see cref="DrawShadows"/> drew for the coming frame.</summary>
+    EngineCamera? shadowsDrawnFor;
+
+    /// <summary>
+    /// Draws the shadow map of the first camera that has shadows, ahead of <see cref="Draw"/>: it draws into a
+    /// picture of its own, so the host can do it before the previous frame is shown, while a software rasteriser's
+    /// threads still shade that frame.
+    /// </summary>
+    public void DrawShadows(SceneWorld world, Vector2 screenSize)
+    {
+        shadowsDrawnFor = null;
+        var registry = world.ServiceIfAny<RenderRegistry>();
+        if (registry?.mainLight is not { } light) return;
+        foreach (var camera in registry.camerasByDepth)
+        {
+            if (!CastsShadows(light, camera, camera.PixelRect(screenSize), screenSize)) continue;
+            RenderShadowMap(light, registry, RenderPose.Position(camera.transform), RenderPose.Rotation(camera.transform));
+            passTimer.Mark(camera.sceneObject.name, "shadow map");
+            shadowsDrawnFor = camera;
+            return;
+        }
     }
 
     void DrawCamera(EngineCamera camera, RenderRegistry registry, Vector2 screenSize)
@@ -119,7 +143,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var light = registry.mainLight;
         string name = camera.sceneObject.name;
         bool shadowed = CastsShadows(light, camera, pixels, screenSize);
-        if (shadowed)
+        if (shadowed && !ReferenceEquals(shadowsDrawnFor, camera))
         {
             RenderShadowMap(light!, registry, position, rotation);
             passTimer.Mark(name, "shadow map");
@@ -284,26 +308,35 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         // Nearest first, so a software rasteriser's depth test skips the shading of what nearer surfaces hide.
         opaque.Sort(NearestFirst);
-        DrawOpaqueQueue(flushHalfway: selection == Selection.Everything);
+        DrawOpaqueQueue(flushPartWay: selection == Selection.Everything);
         opaque.Clear();
     }
 
     /// <summary>
-    /// Draws the queued opaque surfaces in order. With flushHalfway the first half of their triangles is sent on to
-    /// the driver as soon as it is drawn: a software rasteriser's threads start shading the nearest surfaces while
-    /// this thread sets up the rest, instead of idling until the whole pass is set up (F1: about 2 ms a frame).
+    /// Where the opaque pass sends what it has drawn on to the driver, as shares of its triangles: a software
+    /// rasteriser's threads start shading the nearest surfaces once the first eighth is set up, instead of idling
+    /// until half the pass is (F1: its threads idled about half as long a frame as with one send half-way, which
+    /// also held this thread up waiting for them). Each send ends one of the rasteriser's batches.
     /// </summary>
-    void DrawOpaqueQueue(bool flushHalfway)
+    static readonly float[] FlushPoints = { 0.125f, 0.25f, 0.5f, 0.75f };
+
+    /// <summary>
+    /// Draws the queued opaque surfaces in order; with flushPartWay, sending them on at each of the
+    /// <see cref="FlushPoints"/>.
+    /// </summary>
+    void DrawOpaqueQueue(bool flushPartWay)
     {
         long total = 0, sent = 0;
-        if (flushHalfway)
+        if (flushPartWay)
             foreach (var item in opaque) total += item.part.mesh.TriangleCount;
+        int next = 0;
         foreach (var item in opaque)
         {
             DrawPart(item.part, item.material, item.model, item.shadowed);
-            long before = sent;
             sent += item.part.mesh.TriangleCount;
-            if (flushHalfway && before * 2 < total && sent * 2 >= total) GraphicsDriver.Flush();
+            if (!flushPartWay || next == FlushPoints.Length || sent < FlushPoints[next] * total) continue;
+            GraphicsDriver.Flush();
+            while (next < FlushPoints.Length && sent >= FlushPoints[next] * total) next++;
         }
     }
 
