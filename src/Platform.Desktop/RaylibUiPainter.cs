@@ -16,7 +16,7 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
     readonly FontLibrary fonts;
     readonly GpuTextureCache textures;
     readonly Stack<Math.Rect> clips = new();
-    readonly TextOutline outline = new();
+    readonly TextOutline? outline = TextOutline.TryLoad();
 
     public RaylibUiPainter(FontLibrary fonts, GpuTextureCache textures)
     {
@@ -122,7 +122,7 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
     public void DrawTextOutline(string text, Vector2 position, float size, Math.Color color, bool bold, float width)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
-        if (!outline.TryDraw(fonts.For(size, bold), text, position, size, SceneRenderer.ToGpu(color), width))
+        if (outline == null || !outline.TryDraw(fonts.For(size, bold), text, position, size, SceneRenderer.ToGpu(color), width))
             IUiPainter.DrawOutlineAsCopies(this, text, position, size, color, bold, width);
     }
 
@@ -149,5 +149,5 @@ internal sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     static Rectangle ToRectangle(Math.Rect rect) => new(rect.x, rect.y, rect.width, rect.height);
 
-    public void Dispose() => outline.Dispose();
+    public void Dispose() => outline?.Dispose();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lapline.Platform.Core;
 using Raylib_cs;
 
 namespace Lapline.Platform.Desktop;
@@ -57,6 +58,20 @@ internal sealed class TextOutline : IDisposable
     /// </summary>
     readonly Program wholeTexels = Program.Load(Fragment.Replace("#version 330\n", "#version 330\n#define WHOLE_TEXELS\n"));
     readonly Program filtered = Program.Load(Fragment);
+
+    /// <summary>The outline's programs; null, with a warning, when the driver cannot compile them.</summary>
+    public static TextOutline? TryLoad()
+    {
+        try
+        {
+            return new TextOutline();
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Warning($"{e.Message}; text outlines are drawn as copies of the text");
+            return null;
+        }
+    }
 
     /// <summary>
     /// The outline of a line of text, width pixels each way; false when the copies would not sit a whole number of
