@@ -124,15 +124,8 @@ public sealed class DesktopHost : GameHost
 
     void Frame()
     {
-        Raylib.PollInputEvents();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Application.fullScreen = !Application.fullScreen;
-        if (Application.fullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-        {
-            ShowDrawnFrame();
-            Raylib.ToggleBorderlessWindowed();
-        }
-        // A scene load can take a while: the frame before it is on the screen meanwhile.
-        if (Scenes.pending != null) ShowDrawnFrame();
+        if (Application.fullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         input.Fill(snapshot);
         script?.Invoke(Time.frameCount + 1, snapshot);
         float seconds = clock.IsRunning ? (float)clock.Elapsed.TotalSeconds : 1f / 60f;
@@ -148,12 +141,6 @@ public sealed class DesktopHost : GameHost
     {
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         passTimer.Mark("game update");
-        // The shadow map goes into a picture of its own, so it is drawn before the last frame is shown: a software
-        // rasteriser's threads finish shading that frame meanwhile, where they would otherwise sit idle until this
-        // thread had drawn it.
-        renderer.DrawShadows(world, screen);
-        ShowDrawnFrame();
-        passTimer.Mark("swap");
         Raylib.BeginDrawing();
         if (edgeFilter != null)
         {
@@ -180,23 +167,8 @@ public sealed class DesktopHost : GameHost
         var asked = ScreenCapture.TakeRequest();
         if (asked != null && screenshotPath == null) screenshotPath = asked;
         if (screenshotPath != null) TakeScreenshot(screenshotPath);
-        // Sent on to be drawn, and shown at the start of the next frame's drawing (or before a scene load).
-        GraphicsDriver.Flush();
-        frameDrawn = true;
-    }
-
-    /// <summary>Whether a frame is drawn and not yet shown.</summary>
-    bool frameDrawn;
-
-    /// <summary>
-    /// Shows the frame drawn last, if it is not shown yet; this waits until the driver has drawn all of it. The
-    /// window's events are read at the start of each frame instead (<see cref="Frame"/>), so input stays as fresh.
-    /// </summary>
-    void ShowDrawnFrame()
-    {
-        if (!frameDrawn) return;
-        frameDrawn = false;
-        Raylib.SwapScreenBuffer();
+        Raylib.EndDrawing();
+        passTimer.Mark("swap");
     }
 
     unsafe void TakeScreenshot(string path)

@@ -99,35 +99,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         if (output != null) Raylib.EndTextureMode();
         output = null;
-        shadowsDrawnFor = null;
         ForgetUnusedTerrains();
         ForgetUnusedStillPictures();
         meshes.EndFrame();
         merged.EndFrame();
         textures.EndFrame();
-    }
-
-    /// <summary>The camera whose shadow map <see cref="DrawShadows"/> drew for the coming frame.</summary>
-    EngineCamera? shadowsDrawnFor;
-
-    /// <summary>
-    /// Draws the shadow map of the first camera that has shadows, ahead of <see cref="Draw"/>: it draws into a
-    /// picture of its own, so the host can do it before the previous frame is shown, while a software rasteriser's
-    /// threads still shade that frame.
-    /// </summary>
-    public void DrawShadows(SceneWorld world, Vector2 screenSize)
-    {
-        shadowsDrawnFor = null;
-        var registry = world.ServiceIfAny<RenderRegistry>();
-        if (registry?.mainLight is not { } light) return;
-        foreach (var camera in registry.camerasByDepth)
-        {
-            if (!CastsShadows(light, camera, camera.PixelRect(screenSize), screenSize)) continue;
-            RenderShadowMap(light, registry, RenderPose.Position(camera.transform), RenderPose.Rotation(camera.transform));
-            passTimer.Mark(camera.sceneObject.name, "shadow map");
-            shadowsDrawnFor = camera;
-            return;
-        }
     }
 
     void DrawCamera(EngineCamera camera, RenderRegistry registry, Vector2 screenSize)
@@ -143,7 +119,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var light = registry.mainLight;
         string name = camera.sceneObject.name;
         bool shadowed = CastsShadows(light, camera, pixels, screenSize);
-        if (shadowed && !ReferenceEquals(shadowsDrawnFor, camera))
+        if (shadowed)
         {
             RenderShadowMap(light!, registry, position, rotation);
             passTimer.Mark(name, "shadow map");
@@ -315,8 +291,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>
     /// Where the opaque pass sends what it has drawn on to the driver, as shares of its triangles: a software
     /// rasteriser's threads start shading the nearest surfaces once the first eighth is set up, instead of idling
-    /// until half the pass is (F1: its threads idled about half as long a frame as with one send half-way, which
-    /// also held this thread up waiting for them). Each send ends one of the rasteriser's batches.
+    /// until half the pass is. With one send half-way this thread also stalled in the pass for most of the time
+    /// the rasteriser took over that first half (F1 at 1280x720 with three raster threads: the pass took 25 ms of
+    /// wall time for 5 ms of its own work; with these four, 5.5 ms).
     /// </summary>
     static readonly float[] FlushPoints = { 0.125f, 0.25f, 0.5f, 0.75f };
 

@@ -14,8 +14,6 @@ namespace Lapline.Platform.Desktop;
 /// texel size, made again only when the square leaves it or something still changes; each frame that picture's
 /// part under the square is copied into the map and only what moves (the cars) is drawn over it. The venue's many
 /// triangles and cut-out fences cost a software rasteriser about a fifth of a frame when drawn every frame.
-/// There are two maps, drawn in turn: a frame's map is drawn while the frame before may still be shaded from the
-/// other, so drawing it never waits for that frame's pixels.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -26,9 +24,7 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>How many times the square's side the still casters' picture covers.</summary>
     const int StillSpan = 2;
 
-    readonly RenderTexture2D[] targets = new RenderTexture2D[2];
-    /// <summary>Which of the two maps the last pass drew.</summary>
-    int current;
+    readonly RenderTexture2D target;
     RenderTexture2D still;
     bool stillFailed, stillValid;
     Quaternion stillRotation;
@@ -39,7 +35,7 @@ internal sealed class ShadowMap : IDisposable
     public bool isUsable { get; }
     /// <summary>World to the shadow map's clip space (row-vector convention), for the last pass drawn.</summary>
     public Matrix4x4 worldToShadow { get; private set; }
-    public Raylib_cs.Texture2D depthTexture => targets[current].Depth;
+    public Raylib_cs.Texture2D depthTexture => target.Depth;
     /// <summary>The light's box the last pass covered: casters outside it throw no shadow onto the map.</summary>
     public ViewCone casterVolume { get; private set; }
     /// <summary>Width of one texel on the ground, metres, for the last pass drawn.</summary>
@@ -47,33 +43,9 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Depth units of the map per metre along the light.</summary>
     public const float DepthPerMetre = 1f / (LightBackoff * 2f - 1f);
 
-    /// <summary>
-    /// Writes each texel's depth from the still picture, so the copy is shaded by the rasteriser's threads like any
-    /// draw. A copy by the driver (a blit) runs on the drawing thread, and first waits for everything still queued
-    /// for the rasteriser, the frame before included.
-    /// </summary>
-    const string CopyDepthFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        void main()
-        {
-            gl_FragDepth = texture(texture0, fragTexCoord).r;
-        }
-        """;
-
-    readonly Shader copyDepth;
-    readonly bool copyDepthValid;
-
     public ShadowMap()
     {
-        copyDepth = Raylib.LoadShaderFromMemory(null, CopyDepthFragment);
-        // A program that does not compile comes back as the library's default one, which writes no depth.
-        copyDepthValid = Raylib.IsShaderValid(copyDepth) && copyDepth.Id != Rlgl.GetShaderIdDefault();
-        if (!copyDepthValid) Log.Warning("The shadow map's copy program did not compile; the driver copies the still casters' picture");
-        isUsable = true;
-        for (int i = 0; i < targets.Length; i++)
-            isUsable &= TryMakeDepthTarget(Resolution, out targets[i]) && GraphicsDriver.UseDepthComparison(targets[i].Depth.Id);
+        isUsable = TryMakeDepthTarget(Resolution, out target) && GraphicsDriver.UseDepthComparison(target.Depth.Id);
         if (!isUsable) Log.Warning("The graphics driver cannot draw shadow maps; the game is drawn without shadows");
     }
 
@@ -99,8 +71,7 @@ internal sealed class ShadowMap : IDisposable
         var (view, projection) = LookFromLight(light, rotation, focus, half);
         worldToShadow = view * projection;
 
-        current ^= 1;
-        Raylib.BeginTextureMode(targets[current]);
+        Raylib.BeginTextureMode(target);
         if (copied) CopyStill(focus);
         else Rlgl.ClearScreenBuffers();
         DrawDepth(view, projection, copied ? drawMoving : () => { drawStill(); drawMoving(); });
@@ -138,7 +109,7 @@ internal sealed class ShadowMap : IDisposable
     /// </summary>
     bool PrepareStill(DirectionalLight light, Quaternion rotation, Vector3 focus, float half, int stamp, Action drawStill)
     {
-        if (stillFailed || !(copyDepthValid || GraphicsDriver.canBlitDepth)) return false;
+        if (stillFailed || !GraphicsDriver.canBlitDepth) return false;
         if (stillValid && stillRotation == rotation && stillTexel == texelMetres && stillStamp == stamp && Covers(focus, half, rotation)) return true;
         if (still.Id == 0 && !MakeStillTarget()) return false;
         stillRotation = rotation;
@@ -216,37 +187,7 @@ internal sealed class ShadowMap : IDisposable
         int y = (int)MathF.Round((clip.Y * 0.5f + 0.5f) * side) - Resolution / 2;
         x = System.Math.Clamp(x, 0, side - Resolution);
         y = System.Math.Clamp(y, 0, side - Resolution);
-        if (copyDepthValid) DrawStillPart(x, y, side);
-        else GraphicsDriver.BlitDepth(still.Id, targets[current].Id, x, y, Resolution);
-    }
-
-    /// <summary>
-    /// Covers the map with one square whose texels take their depth from the still picture's texels (x, y) on, one
-    /// for one, into a map cleared to the farthest depth so that every texel passes the depth test.
-    /// </summary>
-    void DrawStillPart(int x, int y, int side)
-    {
-        Rlgl.ClearScreenBuffers();
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginShaderMode(copyDepth);
-        Rlgl.SetTexture(still.Depth.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        // The map is drawn into with its rows from the top, the picture read with its rows from the bottom.
-        float u0 = (float)x / side, v0 = (float)y / side, u1 = (float)(x + Resolution) / side, v1 = (float)(y + Resolution) / side;
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(0f, 0f);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(0f, Resolution);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(Resolution, Resolution);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(Resolution, 0f);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Raylib.EndShaderMode();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableDepthTest();
+        GraphicsDriver.BlitDepth(still.Id, target.Id, x, y, Resolution);
     }
 
     /// <summary>Moves a point so that it sits on a texel corner in the light's own axes.</summary>
@@ -260,16 +201,12 @@ internal sealed class ShadowMap : IDisposable
 
     public void Dispose()
     {
-        if (copyDepthValid) Raylib.UnloadShader(copyDepth);
         if (still.Id != 0)
         {
             Rlgl.UnloadTexture(still.Depth.Id);
             Rlgl.UnloadFramebuffer(still.Id);
         }
-        foreach (var target in targets)
-        {
-            Rlgl.UnloadTexture(target.Depth.Id);
-            Rlgl.UnloadFramebuffer(target.Id);
-        }
+        Rlgl.UnloadTexture(target.Depth.Id);
+        Rlgl.UnloadFramebuffer(target.Id);
     }
 }
