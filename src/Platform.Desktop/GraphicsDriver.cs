@@ -70,17 +70,17 @@ internal static unsafe class GraphicsDriver
     public static bool canBlitDepth => (blit ??= (nint)Find("glBlitFramebuffer")) != 0;
 
     /// <summary>
-    /// Copies a square of depth, size texels a side, from (x, y) of one framebuffer to the corner of another, which
-    /// is left bound for drawing; both must hold depth of the same format.
+    /// Copies a rectangle of depth, width by height texels, from (x, y) of one framebuffer to (toX, toY) of another,
+    /// which is left bound for drawing; both must hold depth of the same format.
     /// </summary>
-    public static void BlitDepth(uint from, uint into, int x, int y, int size)
+    public static void BlitDepth(uint from, uint into, int x, int y, int width, int height, int toX, int toY)
     {
         if (!canBlitDepth) return;
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Raylib_cs.Rlgl.BindFramebuffer(GlReadFramebuffer, from);
         Raylib_cs.Rlgl.BindFramebuffer(GlDrawFramebuffer, into);
         ((delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)blit!.Value)(
-            x, y, x + size, y + size, 0, 0, size, size, GlDepthBufferBit, GlNearest);
+            x, y, x + width, y + height, toX, toY, toX + width, toY + height, GlDepthBufferBit, GlNearest);
         Raylib_cs.Rlgl.BindFramebuffer(GlReadFramebuffer, into);
     }
     const uint GlDepthBufferBit = 0x100;

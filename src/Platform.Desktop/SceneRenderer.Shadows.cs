@@ -59,6 +59,7 @@ internal sealed unsafe partial class SceneRenderer
             var pose = RenderPose.ModelMatrix(renderer.transform);
             var caster = renderer.shadowMesh ?? mesh;
             if (!shadowMap.casterVolume.CanSee(caster.bounds, pose, out _)) continue;
+            if (!still) shadowMap.NoteMovingCaster(caster.bounds, pose);
             var model = Matrix4x4.Transpose(pose);
             if (renderer.shadowMesh == null) CastSurfaces(renderer, mesh, model);
             else if (HasSolidSurface(renderer)) CastStandIn(caster, model);
@@ -160,7 +161,7 @@ internal sealed unsafe partial class SceneRenderer
             return;
         }
         gpuMaterial.Maps[SurfaceShader.ShadowMapSlot].Texture = shadowMap.depthTexture;
-        shader.SetShadows(shadowMap.worldToShadow, Math.MathX.Clamp01(light.shadowStrength), 1f / ShadowMap.Resolution,
+        shader.SetShadows(shadowMap.worldToShadow, Math.MathX.Clamp01(light.shadowStrength), shadowMap.texelFraction,
             shadowMap.texelMetres, ShadowMap.DepthPerMetre);
     }
 }

@@ -11,9 +11,11 @@ namespace Lapline.Platform.Desktop;
 /// texel, looked up by the surface shader to darken what lies behind something. The covered square follows the
 /// camera and moves in whole texels, so shadow edges do not crawl as the camera moves.
 /// What stands still (the venue) is drawn into a picture of its own covering twice the square's side at the same
-/// texel size, made again only when the square leaves it or something still changes; each frame that picture's
-/// part under the square is copied into the map and only what moves (the cars) is drawn over it. The venue's many
-/// triangles and cut-out fences cost a software rasteriser about a fifth of a frame when drawn every frame.
+/// texel size, made again only when the square leaves it or something still changes. A copy of that picture is
+/// the map looked up then: each frame only what moves (the cars) is drawn over it, after the texels the moving
+/// casters covered the frame before are put back from the picture. The venue's many triangles and cut-out fences
+/// cost a software rasteriser about a fifth of a frame when drawn every frame, and copying the square's part of the
+/// picture into a map of its own each frame (4 MB) held up the drawing thread at the start of every frame.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -26,16 +28,28 @@ internal sealed class ShadowMap : IDisposable
 
     readonly RenderTexture2D target;
     RenderTexture2D still;
+    /// <summary>
+    /// The still picture with the moving casters drawn over it: the map looked up while there is a still picture,
+    /// on its grid, so the still casters' depth need not be copied each frame; only what the moving ones covered
+    /// last frame is put back from the still picture.
+    /// </summary>
+    RenderTexture2D working;
+    bool workingFresh;
+    /// <summary>The texel rectangles of the working map the moving casters were drawn over since it was last put back.</summary>
+    readonly List<(int x, int y, int width, int height)> covered = new();
+    bool drawingWorking, workingFailed;
     bool stillFailed, stillValid;
     Quaternion stillRotation;
     Vector3 stillFocus;
     float stillTexel;
     int stillStamp;
-    Matrix4x4 stillWorldToShadow;
+    Matrix4x4 stillWorldToShadow, stillView, stillProjection;
     public bool isUsable { get; }
     /// <summary>World to the shadow map's clip space (row-vector convention), for the last pass drawn.</summary>
     public Matrix4x4 worldToShadow { get; private set; }
-    public Raylib_cs.Texture2D depthTexture => target.Depth;
+    public Raylib_cs.Texture2D depthTexture { get; private set; }
+    /// <summary>One texel of the map looked up, in texture coordinates.</summary>
+    public float texelFraction { get; private set; } = 1f / Resolution;
     /// <summary>The light's box the last pass covered: casters outside it throw no shadow onto the map.</summary>
     public ViewCone casterVolume { get; private set; }
     /// <summary>Width of one texel on the ground, metres, for the last pass drawn.</summary>
@@ -46,6 +60,7 @@ internal sealed class ShadowMap : IDisposable
     public ShadowMap()
     {
         isUsable = TryMakeDepthTarget(Resolution, out target) && GraphicsDriver.UseDepthComparison(target.Depth.Id);
+        depthTexture = target.Depth;
         if (!isUsable) Log.Warning("The graphics driver cannot draw shadow maps; the game is drawn without shadows");
     }
 
@@ -65,17 +80,85 @@ internal sealed class ShadowMap : IDisposable
         var focus = cameraPosition + flatForward * half * 0.6f;
         texelMetres = 2f * half / Resolution;
         focus = SnapToTexels(focus, rotation, texelMetres);
-        bool copied = PrepareStill(light, rotation, focus, half, stillStamp, drawStill);
+        bool pictured = PrepareStill(light, rotation, focus, half, stillStamp, drawStill);
         // The map's eye stands as far along the light as the still picture's, so the two pictures' depths agree.
-        if (copied) focus = AlongLightAs(focus, stillFocus, rotation);
+        if (pictured) focus = AlongLightAs(focus, stillFocus, rotation);
         var (view, projection) = LookFromLight(light, rotation, focus, half);
+        if (pictured && PrepareWorking())
+        {
+            // The moving casters are culled to the square about focus as before, but drawn on the still picture's grid.
+            worldToShadow = stillWorldToShadow;
+            depthTexture = working.Depth;
+            texelFraction = 1f / (Resolution * StillSpan);
+            Raylib.BeginTextureMode(working);
+            drawingWorking = true;
+            DrawDepth(stillView, stillProjection, drawMoving);
+            drawingWorking = false;
+            Raylib.EndTextureMode();
+            return;
+        }
         worldToShadow = view * projection;
-
+        depthTexture = target.Depth;
+        texelFraction = 1f / Resolution;
         Raylib.BeginTextureMode(target);
-        if (copied) CopyStill(focus);
+        if (pictured) CopyStill(focus);
         else Rlgl.ClearScreenBuffers();
-        DrawDepth(view, projection, copied ? drawMoving : () => { drawStill(); drawMoving(); });
+        DrawDepth(view, projection, pictured ? drawMoving : () => { drawStill(); drawMoving(); });
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Makes the working map the still picture again: whole after the picture was drawn anew, else where the moving
+    /// casters were drawn last frame. False when there is no working map.
+    /// </summary>
+    bool PrepareWorking()
+    {
+        if (workingFailed) return false;
+        if (working.Id == 0)
+        {
+            if (!TryMakeDepthTarget(Resolution * StillSpan, out working) || !GraphicsDriver.UseDepthComparison(working.Depth.Id))
+            {
+                workingFailed = true;
+                Log.Warning("The graphics driver cannot keep a second picture of the shadow casters; the still ones are copied into the map each frame");
+                return false;
+            }
+            workingFresh = false;
+        }
+        int side = Resolution * StillSpan;
+        if (!workingFresh) GraphicsDriver.BlitDepth(still.Id, working.Id, 0, 0, side, side, 0, 0);
+        else
+            foreach (var (x, y, width, height) in covered) GraphicsDriver.BlitDepth(still.Id, working.Id, x, y, width, height, x, y);
+        covered.Clear();
+        workingFresh = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Books the texels a moving caster is drawn over (its bounds seen from the light, two texels more each side), to
+    /// put back from the still picture next frame.
+    /// </summary>
+    public void NoteMovingCaster(Bounds localBounds, Matrix4x4 model)
+    {
+        if (!drawingWorking) return;
+        var toMap = model * stillWorldToShadow;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        var min = localBounds.min;
+        var max = localBounds.max;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var point = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+            var clip = Vector4.Transform(new Vector4(point, 1f), toMap);
+            minX = MathF.Min(minX, clip.X);
+            maxX = MathF.Max(maxX, clip.X);
+            minY = MathF.Min(minY, clip.Y);
+            maxY = MathF.Max(maxY, clip.Y);
+        }
+        int side = Resolution * StillSpan;
+        int x0 = System.Math.Clamp((int)MathF.Floor((minX * 0.5f + 0.5f) * side) - 2, 0, side);
+        int x1 = System.Math.Clamp((int)MathF.Ceiling((maxX * 0.5f + 0.5f) * side) + 2, 0, side);
+        int y0 = System.Math.Clamp((int)MathF.Floor((minY * 0.5f + 0.5f) * side) - 2, 0, side);
+        int y1 = System.Math.Clamp((int)MathF.Ceiling((maxY * 0.5f + 0.5f) * side) + 2, 0, side);
+        if (x1 > x0 && y1 > y0) covered.Add((x0, y0, x1 - x0, y1 - y0));
     }
 
     /// <summary>
@@ -116,8 +199,10 @@ internal sealed class ShadowMap : IDisposable
         stillTexel = texelMetres;
         stillStamp = stamp;
         stillFocus = focus;
-        var (view, projection) = LookFromLight(light, rotation, focus, half * StillSpan);
+        (stillView, stillProjection) = LookFromLight(light, rotation, focus, half * StillSpan);
+        var (view, projection) = (stillView, stillProjection);
         stillWorldToShadow = view * projection;
+        workingFresh = false;
         Raylib.BeginTextureMode(still);
         Rlgl.ClearScreenBuffers();
         DrawDepth(view, projection, drawStill);
@@ -187,7 +272,7 @@ internal sealed class ShadowMap : IDisposable
         int y = (int)MathF.Round((clip.Y * 0.5f + 0.5f) * side) - Resolution / 2;
         x = System.Math.Clamp(x, 0, side - Resolution);
         y = System.Math.Clamp(y, 0, side - Resolution);
-        GraphicsDriver.BlitDepth(still.Id, target.Id, x, y, Resolution);
+        GraphicsDriver.BlitDepth(still.Id, target.Id, x, y, Resolution, Resolution, 0, 0);
     }
 
     /// <summary>Moves a point so that it sits on a texel corner in the light's own axes.</summary>
@@ -201,6 +286,11 @@ internal sealed class ShadowMap : IDisposable
 
     public void Dispose()
     {
+        if (working.Id != 0)
+        {
+            Rlgl.UnloadTexture(working.Depth.Id);
+            Rlgl.UnloadFramebuffer(working.Id);
+        }
         if (still.Id != 0)
         {
             Rlgl.UnloadTexture(still.Depth.Id);
