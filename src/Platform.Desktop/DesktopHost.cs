@@ -67,6 +67,7 @@ public sealed class DesktopHost : GameHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
+        DriverThread.AskForIt();
         OpenWindow(width, height, flags);
         rendererDescription = GraphicsDriver.RendererName();
         // Which renderer draws is only known once a window is open: reopen it multisampled where that is wanted.
