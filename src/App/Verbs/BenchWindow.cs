@@ -52,6 +52,19 @@ public static class BenchWindow
         return 0;
     }
 
+    /// <summary>
+    /// Where the frame's processor time went, by thread: under a software rasteriser a frame waits on whichever of
+    /// the game's thread, the driver's command thread or the rasteriser's threads is busiest.
+    /// </summary>
+    static void PrintThreadGroups(BenchFigures figures, ThreadGroupTimes before, ThreadGroupTimes after, int frames)
+    {
+        if (!before.known || !after.known || frames == 0) return;
+        // Threads that end between the readings take their time with them, so the rest is not shown.
+        foreach (var (group, milliseconds) in ThreadGroupTimes.Between(before, after))
+            if (group != ThreadGroupTimes.Other)
+                figures.Print($"processor time per frame, {group}", milliseconds / frames, "ms", "0.00");
+    }
+
     static void Race(DesktopHost host, string track, BenchOptions options)
     {
         var figures = new BenchFigures("window " + track);
@@ -69,6 +82,8 @@ public static class BenchWindow
         var frameCosts = new double[options.windowFrames];
         var process = Process.GetCurrentProcess();
         var processorBefore = process.TotalProcessorTime;
+        int gameThread = ThreadGroupTimes.CurrentThreadId();
+        var threadsBefore = ThreadGroupTimes.Read(gameThread);
         host.passTimer.Clear();
         host.passTimer.enabled = options.passes;
         int frames = 0;
@@ -87,6 +102,7 @@ public static class BenchWindow
         // The software rasteriser draws on every core: its processor time is steadier than the wall clock when
         // other work shares the machine.
         figures.Print("processor time per frame, all threads", frames > 0 ? processor.TotalMilliseconds / frames : 0, "ms", "0.0");
+        PrintThreadGroups(figures, threadsBefore, ThreadGroupTimes.Read(gameThread), frames);
         figures.Print("frames over 50 ms", frameCosts.Take(frames).Count(ms => ms > HitchMilliseconds), "", "0");
         if (options.passes) PrintPasses(host.passTimer, figures);
     }
