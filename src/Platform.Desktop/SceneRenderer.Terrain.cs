@@ -13,17 +13,31 @@ namespace Lapline.Platform.Desktop;
 /// <summary>
 /// Terrains: the height grid as lit squares whose colour blends the first four texture layers by the weight grid.
 /// Each square in view is drawn at the coarsest level of detail whose height error would show as less than about a
-/// pixel from where the camera is, so flat land and far hills cost a few triangles. The squares and weight picture
-/// are made again whenever the terrain data's version changes.
+/// pixel from where the camera is, so flat land and far hills cost a few triangles. The squares a block of vertices
+/// holds are drawn together, in one draw for those the shadow map reaches and one for the rest. The squares and
+/// weight picture are made again whenever the terrain data's version changes.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer
 {
-    sealed class TerrainGeometry
+    sealed class TerrainGeometry : IDisposable
     {
         public int version = -1;
-        public List<TerrainChunk> chunks = null!;
+        public TerrainTiles tiles = null!;
+        public TerrainGpuBlock[] blocks = Array.Empty<TerrainGpuBlock>();
         public EngineTexture weights = null!;
         public long lastDrawnFrame;
+        /// <summary>This frame's level of each square, -1 for one out of view, and whether the shadow map reaches it.</summary>
+        public int[] levels = Array.Empty<int>();
+        public bool[] shadowed = Array.Empty<bool>();
+        /// <summary>The squares of one block and list, and their triangles, as gathered for a draw.</summary>
+        public int[] drawn = Array.Empty<int>();
+        public ushort[] indices = Array.Empty<ushort>();
+
+        public void Dispose()
+        {
+            foreach (var block in blocks) block.Dispose();
+            blocks = Array.Empty<TerrainGpuBlock>();
+        }
     }
 
     long terrainFrame;
@@ -70,25 +84,46 @@ internal sealed unsafe partial class SceneRenderer
         var repeats01 = new Vector4(repeats[0], repeats[1].X, repeats[1].Y);
         var repeats23 = new Vector4(repeats[2], repeats[3].X, repeats[3].Y);
         // A terrain lies unrotated from its object's position.
-        var corner = terrain.transform.position;
-        var placed = Matrix4x4.CreateTranslation(corner);
+        var placed = Matrix4x4.CreateTranslation(terrain.transform.position);
         var model = Matrix4x4.Transpose(placed);
-        foreach (var chunk in geometry.chunks)
+        PickLevels(geometry, view, placed, eye, errorPerMetre, errorFloor);
+        for (int b = 0; b < geometry.blocks.Length; b++)
+            for (int list = 0; list < TerrainGpuBlock.Lists; list++)
+            {
+                int count = GatherList(geometry, b, list);
+                if (count == 0) continue;
+                gpuMaterial.Shader = shader.SetTerrain(layerCount, repeats01, repeats23, list == TerrainGpuBlock.Shadowed, plain: true);
+                Submit(geometry.blocks[b].Holding(list, geometry.indices.AsSpan(0, count)), model);
+            }
+        for (int i = 0; i < SurfaceShader.TerrainLayers; i++) gpuMaterial.Maps[1 + i].Texture = default;
+    }
+
+    /// <summary>Each square's level this frame (-1 out of view) and whether the shadow map reaches it.</summary>
+    void PickLevels(TerrainGeometry geometry, in ViewCone view, Matrix4x4 placed, Vector3 eye, float errorPerMetre, float errorFloor)
+    {
+        var chunks = geometry.tiles.chunks;
+        var corner = placed.Translation;
+        for (int i = 0; i < chunks.Count; i++)
         {
-            // Every level stays uploaded, so none hitches into view as the camera moves.
-            foreach (var level in chunk.levels) meshes.Get(level);
+            var chunk = chunks[i];
+            geometry.levels[i] = -1;
             if (!view.CanSee(chunk.bounds, placed, out _)) continue;
             var box = chunk.bounds;
             float distance = Vector3.Distance(eye, Vector3.Clamp(eye, corner + box.min, corner + box.max));
-            var mesh = chunk.levels[chunk.LevelFor(errorFloor + distance * errorPerMetre)];
-            bool shadowed = InShadowReach(chunk.bounds, placed);
-            foreach (var part in meshes.Get(mesh))
-            {
-                gpuMaterial.Shader = shader.SetTerrain(layerCount, repeats01, repeats23, shadowed, part.white);
-                Submit(part.mesh, model);
-            }
+            geometry.levels[i] = chunk.LevelFor(errorFloor + distance * errorPerMetre);
+            geometry.shadowed[i] = InShadowReach(chunk.bounds, placed);
         }
-        for (int i = 0; i < SurfaceShader.TerrainLayers; i++) gpuMaterial.Maps[1 + i].Texture = default;
+    }
+
+    /// <summary>The triangles of the squares in view that one block holds and one list draws, into the geometry's indices; returns how many.</summary>
+    static int GatherList(TerrainGeometry geometry, int block, int list)
+    {
+        var chunks = geometry.tiles.chunks;
+        int squares = 0;
+        for (int i = 0; i < chunks.Count; i++)
+            if (geometry.levels[i] >= 0 && chunks[i].block == block && geometry.shadowed[i] == (list == TerrainGpuBlock.Shadowed))
+                geometry.drawn[squares++] = i;
+        return squares == 0 ? 0 : geometry.tiles.Gather(geometry.drawn.AsSpan(0, squares), geometry.levels, geometry.indices);
     }
 
     TerrainGeometry GeometryOf(TerrainData data)
@@ -101,8 +136,15 @@ internal sealed unsafe partial class SceneRenderer
         geometry.lastDrawnFrame = terrainFrame;
         if (geometry.version != data.version)
         {
-            geometry.chunks = TerrainSurface.BuildChunks(data);
+            geometry.Dispose();
+            geometry.tiles = TerrainSurface.Build(data);
+            geometry.blocks = geometry.tiles.blocks.Select(block => new TerrainGpuBlock(block)).ToArray();
             geometry.weights = TerrainSurface.BuildWeightMap(data);
+            int squares = geometry.tiles.chunks.Count;
+            geometry.levels = new int[squares];
+            geometry.shadowed = new bool[squares];
+            geometry.drawn = new int[squares];
+            geometry.indices = new ushort[geometry.tiles.blocks.Max(block => block.indexCapacity)];
             geometry.version = data.version;
         }
         return geometry;
@@ -115,8 +157,18 @@ internal sealed unsafe partial class SceneRenderer
         if (terrainFrame % 120 != 0) return;
         foreach (var (data, geometry) in terrainGeometry)
             if (terrainFrame - geometry.lastDrawnFrame > 600) staleTerrains.Add(data);
-        foreach (var data in staleTerrains) terrainGeometry.Remove(data);
+        foreach (var data in staleTerrains)
+        {
+            terrainGeometry[data].Dispose();
+            terrainGeometry.Remove(data);
+        }
         staleTerrains.Clear();
+    }
+
+    void DisposeTerrains()
+    {
+        foreach (var geometry in terrainGeometry.Values) geometry.Dispose();
+        terrainGeometry.Clear();
     }
 
     static EngineTexture MakePlainLayer()

@@ -399,6 +399,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         textures.Dispose();
         shadowMap.Dispose();
         DisposeStillPictures();
+        DisposeTerrains();
         shader.Dispose();
     }
 }

@@ -25,18 +25,89 @@ public static class TerrainSurface
 
     /// <summary>
     /// The grid cut into squares of chunkCells cells (fewer at the far edges), each at every level of detail from
-    /// every grid point to one cell across the square (see <see cref="TerrainChunk"/>).
+    /// every grid point to one cell across the square (see <see cref="TerrainChunk"/>), their vertices in as few
+    /// blocks of at most maxVertices as hold them: bands of whole rows of squares, or, where one row of squares is
+    /// too many, of as many squares along it as fit.
     /// </summary>
-    public static List<TerrainChunk> BuildChunks(TerrainData data, int chunkCells = 16)
+    public static TerrainTiles Build(TerrainData data, int chunkCells = 16, int maxVertices = TerrainBlock.MaxVertices)
     {
         ArgumentNullException.ThrowIfNull(data);
         if (chunkCells < 1) throw new ArgumentException($"a terrain chunk needs at least one cell, not {chunkCells}", nameof(chunkCells));
-        var chunks = new List<TerrainChunk>();
-        for (int r0 = 0; r0 < data.heightmapRows - 1; r0 += chunkCells)
-            for (int c0 = 0; c0 < data.heightmapColumns - 1; c0 += chunkCells)
-                chunks.Add(TerrainChunkBuilder.Build(data, r0, c0,
-                    System.Math.Min(r0 + chunkCells, data.heightmapRows - 1), System.Math.Min(c0 + chunkCells, data.heightmapColumns - 1)));
-        return chunks;
+        var squares = new SquareGrid(data, chunkCells);
+        int blockWidth = squares.columns;
+        while (blockWidth > 1 && squares.Vertices(0, 1, 0, blockWidth) > maxVertices) blockWidth--;
+        if (squares.Vertices(0, 1, 0, 1) > maxVertices)
+            throw new ArgumentException($"a terrain square of {chunkCells} cells needs more than {maxVertices} vertices", nameof(maxVertices));
+
+        var blocks = new List<TerrainBlock>();
+        var chunks = new TerrainChunk[squares.rows * squares.columns];
+        for (int cc0 = 0; cc0 < squares.columns; cc0 += blockWidth)
+        {
+            int cc1 = System.Math.Min(cc0 + blockWidth, squares.columns);
+            for (int cr0 = 0; cr0 < squares.rows;)
+            {
+                int cr1 = cr0 + 1;
+                while (cr1 < squares.rows && squares.Vertices(cr0, cr1 + 1, cc0, cc1) <= maxVertices) cr1++;
+                blocks.Add(BuildBlock(data, squares, blocks.Count, cr0, cr1, cc0, cc1, chunks));
+                cr0 = cr1;
+            }
+        }
+        for (int cr = 0; cr < squares.rows; cr++)
+            for (int cc = 0; cc < squares.columns; cc++)
+            {
+                var neighbours = chunks[cr * squares.columns + cc].neighbours;
+                neighbours[TerrainChunk.NearEdge] = cr > 0 ? (cr - 1) * squares.columns + cc : -1;
+                neighbours[TerrainChunk.FarEdge] = cr + 1 < squares.rows ? (cr + 1) * squares.columns + cc : -1;
+                neighbours[TerrainChunk.LeftEdge] = cc > 0 ? cr * squares.columns + cc - 1 : -1;
+                neighbours[TerrainChunk.RightEdge] = cc + 1 < squares.columns ? cr * squares.columns + cc + 1 : -1;
+            }
+        return new TerrainTiles(blocks, chunks);
+    }
+
+    /// <summary>The squares of rows cr0..cr1 and columns cc0..cc1 of squares (ends excluded) and the vertices they share.</summary>
+    static TerrainBlock BuildBlock(TerrainData data, SquareGrid squares, int blockIndex, int cr0, int cr1, int cc0, int cc1, TerrainChunk[] chunks)
+    {
+        var builder = new TerrainBlockBuilder(data, squares.FirstRow(cr0), squares.FirstColumn(cc0), squares.LastRow(cr1 - 1), squares.LastColumn(cc1 - 1));
+        int capacity = 0;
+        for (int cr = cr0; cr < cr1; cr++)
+            for (int cc = cc0; cc < cc1; cc++)
+            {
+                var chunk = TerrainChunkBuilder.Build(data, builder, blockIndex, squares.FirstRow(cr), squares.FirstColumn(cc), squares.LastRow(cr), squares.LastColumn(cc));
+                chunks[cr * squares.columns + cc] = chunk;
+                int most = 0;
+                for (int k = 0; k < chunk.levelCount; k++) most = System.Math.Max(most, chunk.surfaces[k].Length + chunk.skirts[k].Sum(skirt => skirt.Length));
+                capacity += most;
+            }
+        return builder.Build(capacity);
+    }
+
+    /// <summary>How the grid's points fall into squares of a number of cells.</summary>
+    readonly record struct SquareGrid(TerrainData data, int cells)
+    {
+        public int rows => (data.heightmapRows - 2) / cells + 1;
+        public int columns => (data.heightmapColumns - 2) / cells + 1;
+        public int FirstRow(int square) => square * cells;
+        public int FirstColumn(int square) => square * cells;
+        public int LastRow(int square) => System.Math.Min((square + 1) * cells, data.heightmapRows - 1);
+        public int LastColumn(int square) => System.Math.Min((square + 1) * cells, data.heightmapColumns - 1);
+
+        /// <summary>The vertices a block of squares cr0..cr1, cc0..cc1 (ends excluded) needs: its grid points and its skirts' lower points.</summary>
+        public int Vertices(int cr0, int cr1, int cc0, int cc1)
+        {
+            int count = (LastRow(cr1 - 1) - FirstRow(cr0) + 1) * (LastColumn(cc1 - 1) - FirstColumn(cc0) + 1);
+            for (int cr = cr0; cr < cr1; cr++)
+                for (int cc = cc0; cc < cc1; cc++)
+                {
+                    int r0 = FirstRow(cr), r1 = LastRow(cr), c0 = FirstColumn(cc), c1 = LastColumn(cc);
+                    foreach (int step in TerrainChunkBuilder.Steps(r0, c0, r1, c1))
+                    {
+                        int along = TerrainChunkBuilder.Points(c0, c1, step).Length, across = TerrainChunkBuilder.Points(r0, r1, step).Length;
+                        count += (r0 > 0 ? along : 0) + (r1 < data.heightmapRows - 1 ? along : 0)
+                            + (c0 > 0 ? across : 0) + (c1 < data.heightmapColumns - 1 ? across : 0);
+                    }
+                }
+            return count;
+        }
     }
 
     /// <summary>A grid point's place in terrain-local metres, its normal and its texture coordinate.</summary>
