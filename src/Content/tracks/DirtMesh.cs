@@ -35,14 +35,23 @@ public static class DirtMesh
     static void Ribbon(MeshBuilder builder, CentreLine line, GroundShape ground, int side, Func<float, float> start, float width, float from, float to)
     {
         int count = Math.Max(1, (int)MathF.Ceiling((to - from) / RoadMesh.step));
-        int previousA = -1, previousB = -1;
+        var sections = new List<Vector3[]>(count + 1);
         for (int i = 0; i <= count; i++)
         {
             float s = from + (to - from) * i / count;
             var station = line.At(s);
             float near = start(s);
-            var a = OnGround(ground, station.position + station.right * (side * near));
-            var b = OnGround(ground, station.position + station.right * (side * (near + width)));
+            sections.Add(new[]
+            {
+                OnGround(ground, station.position + station.right * (side * near)),
+                OnGround(ground, station.position + station.right * (side * (near + width))),
+            });
+        }
+        int previousA = -1, previousB = -1;
+        foreach (int i in StripSections.Kept(sections, (to - from) / count, faceCorners: 2))
+        {
+            var a = sections[i][0];
+            var b = sections[i][1];
             int ia = builder.AddVertex(a, Vector3.UnitY, new Vector2(a.X, a.Z));
             int ib = builder.AddVertex(b, Vector3.UnitY, new Vector2(b.X, b.Z));
             if (previousA >= 0)

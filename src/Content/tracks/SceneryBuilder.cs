@@ -79,10 +79,11 @@ public sealed class SceneryBuilder
         float top = standBase + stand.rows * rowRise;
         // A roofed stand's back wall climbs to the roof; open bleachers end in a rail at head height.
         float backRise = stand.roof ? 2.5f : 1.1f;
-        for (int i = 0; i < count; i++)
+        var cuts = Cuts(stand.from, count, step, side * start, side * (backOffset + 0.5f), top + 4.6f);
+        for (int i = 0; i + 1 < cuts.Count; i++)
         {
-            float s0 = stand.from + i * step, s1 = s0 + step;
-            var towardsTrack = -line.At(s0 + step * 0.5f).right * side;
+            float s0 = cuts[i], s1 = cuts[i + 1];
+            var towardsTrack = -line.At((s0 + s1) * 0.5f).right * side;
             builder.subMesh = 0;
             for (int row = 0; row < stand.rows; row++)
             {
@@ -105,6 +106,25 @@ public sealed class SceneryBuilder
         EndWall(builder, stand.from, side, start, backOffset, top, backRise);
         EndWall(builder, stand.to, side, start, backOffset, top, backRise);
         Add("Grandstand", builder.Build("Grandstand"), TrackMaterials.Crowd(Color.FromHex(layout.data.scenery.seats)), TrackMaterials.Concrete());
+    }
+
+    /// <summary>
+    /// Where faces laid along the line from a distance in count steps are cut: at every step where the line bends,
+    /// seldom along a straight (<see cref="StripSections"/>). What they span across (two signed offsets, from below
+    /// the ground up to a height) is all that moves with the line.
+    /// </summary>
+    List<float> Cuts(float from, int count, float step, float nearOffset, float farOffset, float height)
+    {
+        var sections = new List<Vector3[]>(count + 1);
+        for (int i = 0; i <= count; i++)
+        {
+            float s = from + i * step;
+            sections.Add(new[]
+            {
+                Ground(s, nearOffset, -footing), Ground(s, farOffset, -footing), Ground(s, nearOffset, height), Ground(s, farOffset, height),
+            });
+        }
+        return StripSections.Kept(sections, step).ConvertAll(i => from + i * step);
     }
 
     void CrowdFace(MeshBuilder builder, float s0, float s1, float offsetA, float heightA, float offsetB, float heightB,
@@ -137,7 +157,8 @@ public sealed class SceneryBuilder
         var poles = new MeshBuilder();
         var lamps = new MeshBuilder();
         int count = Math.Max(3, (int)(line.length / spacing));
-        var pole = Primitives.Cylinder(0.35f, 30f + footing, 10);
+        // The pole's foot is set into the land, so it has no bottom cap.
+        var pole = Primitives.Cylinder(0.35f, 30f + footing, 10, bottomCap: false);
         for (int i = 0; i < count; i++)
         {
             float s = (i + 0.5f) * line.length / count;
@@ -161,15 +182,25 @@ public sealed class SceneryBuilder
         float offset = outsideSign * (line.road.EdgeDistance(outsideSign) + 0.1f);
         int count = (int)MathF.Ceiling(line.length / 4f);
         float step = line.length / count;
-        for (int i = 0; i < count; i++)
+        var feet = new List<Vector3[]>(count + 1);
+        for (int i = 0; i <= count; i++)
         {
-            float s0 = i * step, s1 = s0 + step;
-            var a = line.SurfacePoint(s0, offset) + Vector3.UnitY * layout.data.wallHeight;
-            var b = line.SurfacePoint(s1, offset) + Vector3.UnitY * layout.data.wallHeight;
-            var normal = -line.At(s0).right * outsideSign;
-            mesh.AddQuad(a, a + Vector3.UnitY * height, b + Vector3.UnitY * height, b, normal,
+            float s = i * step;
+            var foot = line.SurfacePoint(s, offset) + Vector3.UnitY * layout.data.wallHeight;
+            feet.Add(new[] { foot, -line.At(s).right * outsideSign });
+            // A post stands on the wall's top, which hides its floor.
+            if (i % 2 == 0 && i < count)
+                Primitives.AddBox(posts, foot + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.12f, height, 0.12f), faces: BoxFaces.AllButBottom);
+        }
+        var kept = StripSections.Kept(feet, step);
+        for (int k = 0; k + 1 < kept.Count; k++)
+        {
+            int i = kept[k], j = kept[k + 1];
+            var a = feet[i][0];
+            var b = feet[j][0];
+            float s0 = i * step, s1 = j * step;
+            mesh.AddQuad(a, a + Vector3.UnitY * height, b + Vector3.UnitY * height, b, feet[i][1],
                 new Vector2(s0, 0f), new Vector2(s0, height), new Vector2(s1, height), new Vector2(s1, 0f));
-            if (i % 2 == 0) Primitives.AddBox(posts, a + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.12f, height, 0.12f));
         }
         Add("CatchFence", mesh.Build("CatchFence"), TrackMaterials.Fence());
         Add("CatchFencePosts", posts.Build("CatchFencePosts"), TrackMaterials.Paint("Steel", new Color(0.45f, 0.47f, 0.5f)));
@@ -188,12 +219,19 @@ public sealed class SceneryBuilder
         float step = (pit.to - pit.from) / count;
         int side = pit.side;
         float back = pit.laneEnd + 8f;
+        var cuts = Cuts(pit.from, count, step, side * pit.laneEnd, side * back, 4.5f);
+        for (int i = 0; i + 1 < cuts.Count; i++)
+        {
+            float s0 = cuts[i], s1 = cuts[i + 1];
+            var outward = line.At(s0).right * side;
+            Strip(garages, s0, s1, side * pit.laneEnd, 4.5f, side * back, 4.5f, Vector3.UnitY);
+            Strip(garages, s0, s1, side * back, 0f, side * back, 4.5f, outward);
+        }
+        // The doors take turns in the two colours, a stall's width each.
         for (int i = 0; i < count; i++)
         {
             float s0 = pit.from + i * step, s1 = s0 + step;
             var towardsTrack = -line.At(s0).right * side;
-            Strip(garages, s0, s1, side * pit.laneEnd, 4.5f, side * back, 4.5f, Vector3.UnitY);
-            Strip(garages, s0, s1, side * back, 0f, side * back, 4.5f, -towardsTrack);
             doors.subMesh = i % 2;
             Strip(doors, s0, s1, side * pit.laneEnd, 0f, side * pit.laneEnd, 4.5f, towardsTrack);
         }

@@ -147,9 +147,11 @@ sealed class VenueDressing
             var frame = Matrix4x4.CreateRotationY(MathF.Atan2(outward.X, outward.Z)) *
                         Matrix4x4.CreateTranslation(OnGround(new Vector2(foot.X, foot.Z)));
             var paint = teams.Count > 0 ? Color.FromHex(teams[n % teams.Count]) : bodyPaints[n % bodyPaints.Length];
-            Box(builder, frame, new Vector3(0f, 2.3f, 0f), new Vector3(2.6f, 3.4f, 15f), paint);
-            Box(builder, frame, new Vector3(0f, 0.3f, 0f), new Vector3(2.4f, 0.6f, 15f), new Color(0.15f, 0.15f, 0.16f));
-            Box(builder, frame, new Vector3(0f, 1.7f, 9.3f), new Vector3(2.5f, 2.8f, 2.6f), new Color(0.93f, 0.93f, 0.92f));
+            // No floors: the trailer's rests on the chassis, whose top it covers, and the rest face the ground
+            // from lower than any camera comes.
+            Box(builder, frame, new Vector3(0f, 2.3f, 0f), new Vector3(2.6f, 3.4f, 15f), paint, BoxFaces.AllButBottom);
+            Box(builder, frame, new Vector3(0f, 0.3f, 0f), new Vector3(2.4f, 0.6f, 15f), new Color(0.15f, 0.15f, 0.16f), BoxFaces.Sides);
+            Box(builder, frame, new Vector3(0f, 1.7f, 9.3f), new Vector3(2.5f, 2.8f, 2.6f), new Color(0.93f, 0.93f, 0.92f), BoxFaces.AllButBottom);
         }
         Add("Haulers", builder, VertexPaint("Haulers"));
     }
@@ -179,8 +181,9 @@ sealed class VenueDressing
                 var frame = Matrix4x4.CreateRotationY(MathF.Atan2(station.right.X, station.right.Z) + Jitter(0.08f)) *
                             Matrix4x4.CreateTranslation(OnGround(new Vector2(spot.X, spot.Z), 0.04f));
                 var paint = bodyPaints[random.Next(bodyPaints.Length)];
-                Box(cars, frame, new Vector3(0f, 0.55f, 0f), new Vector3(1.8f, 0.8f, 4.4f), paint);
-                Box(cars, frame, new Vector3(0f, 1.25f, -0.2f), new Vector3(1.6f, 0.6f, 2.2f), paint * 0.7f);
+                // No floors: the body's faces the ground a hand's breadth above it, the cabin's lies on the body.
+                Box(cars, frame, new Vector3(0f, 0.55f, 0f), new Vector3(1.8f, 0.8f, 4.4f), paint, BoxFaces.AllButBottom);
+                Box(cars, frame, new Vector3(0f, 1.25f, -0.2f), new Vector3(1.6f, 0.6f, 2.2f), paint * 0.7f, BoxFaces.AllButBottom);
             }
         Add("CarPark", lot, VertexPaint("CarPark"));
         Add("ParkedCars", cars, VertexPaint("ParkedCars"));
@@ -206,14 +209,16 @@ sealed class VenueDressing
             float radius = height * (0.28f + (float)random.NextDouble() * 0.08f);
             var foot = OnGround(p, -0.2f);
             var leaves = Color.Lerp(new Color(0.13f, 0.3f, 0.12f), new Color(0.25f, 0.42f, 0.16f), (float)random.NextDouble());
-            Box(builder, Matrix4x4.CreateTranslation(foot), new Vector3(0f, 1f, 0f), new Vector3(0.5f, 2f, 0.5f), new Color(0.33f, 0.24f, 0.16f));
+            // The trunk's four sides only: its foot is under the ground and its top inside the cone.
+            Box(builder, Matrix4x4.CreateTranslation(foot), new Vector3(0f, 1f, 0f), new Vector3(0.5f, 2f, 0.5f), new Color(0.33f, 0.24f, 0.16f),
+                BoxFaces.Sides);
             Cone(builder, foot + Vector3.UnitY * 1.6f, radius, height, leaves);
         }
         Add("Trees", builder, VertexPaint("Trees"));
     }
 
-    static void Box(MeshBuilder builder, Matrix4x4 frame, Vector3 centre, Vector3 size, Color color) =>
-        builder.AddMesh(Primitives.Box(size), Matrix4x4.CreateTranslation(centre) * frame, color);
+    static void Box(MeshBuilder builder, Matrix4x4 frame, Vector3 centre, Vector3 size, Color color, BoxFaces faces = BoxFaces.All) =>
+        builder.AddMesh(Primitives.Box(size, faces: faces), Matrix4x4.CreateTranslation(centre) * frame, color);
 
     /// <summary>An eight-sided cone standing on a point, its sides lit as a cone's, without a base (no one sees under a tree).</summary>
     static void Cone(MeshBuilder builder, Vector3 foot, float radius, float height, Color color)

@@ -12,25 +12,27 @@ public static class Primitives
 {
     /// <summary>
     /// A box of the given size. With metresPerTile above 0 the texture repeats every that many metres on each face;
-    /// otherwise each face shows the texture once.
+    /// otherwise each face shows the texture once. Faces no one can see (a floor on the ground, a top inside what
+    /// stands on it) can be left out.
     /// </summary>
-    public static Mesh Box(Vector3 size, float metresPerTile = 0f, Color? color = null)
+    public static Mesh Box(Vector3 size, float metresPerTile = 0f, Color? color = null, BoxFaces faces = BoxFaces.All)
     {
         var builder = new MeshBuilder();
-        AddBox(builder, Vector3.Zero, size, metresPerTile, color);
+        AddBox(builder, Vector3.Zero, size, metresPerTile, color, faces);
         return builder.Build("Box");
     }
 
-    /// <summary>Adds the six faces of a box centred at a point to a builder.</summary>
-    public static void AddBox(MeshBuilder builder, Vector3 center, Vector3 size, float metresPerTile = 0f, Color? color = null)
+    /// <summary>Adds the faces of a box centred at a point to a builder (all six unless told otherwise).</summary>
+    public static void AddBox(MeshBuilder builder, Vector3 center, Vector3 size, float metresPerTile = 0f, Color? color = null,
+        BoxFaces faces = BoxFaces.All)
     {
         var h = size * 0.5f;
-        Face(builder, center, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, h, size.Z, size.Y, metresPerTile, color);
-        Face(builder, center, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ, h, size.Z, size.Y, metresPerTile, color);
-        Face(builder, center, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, h, size.X, size.Z, metresPerTile, color);
-        Face(builder, center, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitX, h, size.X, size.Z, metresPerTile, color);
-        Face(builder, center, Vector3.UnitZ, Vector3.UnitY, -Vector3.UnitX, h, size.X, size.Y, metresPerTile, color);
-        Face(builder, center, -Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, h, size.X, size.Y, metresPerTile, color);
+        if (faces.HasFlag(BoxFaces.Right)) Face(builder, center, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, h, size.Z, size.Y, metresPerTile, color);
+        if (faces.HasFlag(BoxFaces.Left)) Face(builder, center, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ, h, size.Z, size.Y, metresPerTile, color);
+        if (faces.HasFlag(BoxFaces.Top)) Face(builder, center, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, h, size.X, size.Z, metresPerTile, color);
+        if (faces.HasFlag(BoxFaces.Bottom)) Face(builder, center, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitX, h, size.X, size.Z, metresPerTile, color);
+        if (faces.HasFlag(BoxFaces.Front)) Face(builder, center, Vector3.UnitZ, Vector3.UnitY, -Vector3.UnitX, h, size.X, size.Y, metresPerTile, color);
+        if (faces.HasFlag(BoxFaces.Back)) Face(builder, center, -Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, h, size.X, size.Y, metresPerTile, color);
     }
 
     static void Face(MeshBuilder builder, Vector3 center, Vector3 normal, Vector3 up, Vector3 across, Vector3 half,
@@ -70,8 +72,8 @@ public static class Primitives
         return builder.Build("Plane");
     }
 
-    /// <summary>An upright cylinder along y with flat caps.</summary>
-    public static Mesh Cylinder(float radius, float height, int segments = 24, Color? color = null)
+    /// <summary>An upright cylinder along y with flat caps (the bottom one left out for a post set into the ground).</summary>
+    public static Mesh Cylinder(float radius, float height, int segments = 24, Color? color = null, bool bottomCap = true)
     {
         if (segments < 3) throw new ArgumentException("a cylinder needs at least 3 segments", nameof(segments));
         var builder = new MeshBuilder();
@@ -90,7 +92,7 @@ public static class Primitives
             builder.AddTriangle(b0, t1, b1);
         }
         Cap(builder, radius, half, segments, Vector3.UnitY, color);
-        Cap(builder, radius, -half, segments, -Vector3.UnitY, color);
+        if (bottomCap) Cap(builder, radius, -half, segments, -Vector3.UnitY, color);
         return builder.Build("Cylinder");
     }
 
