@@ -15,11 +15,18 @@ public sealed class TrackAssets
     static readonly ConcurrentDictionary<string, Lazy<TrackAssets>> built = new();
 
     public TrackLayout layout { get; }
+    /// <summary>The road wheels and looks at the ground read: a cross-section every couple of metres (<see cref="RoadMesh"/>).</summary>
     public Mesh road { get; }
+    /// <summary>The road as drawn: the same surface, in fewer faces along the straights, its sub-meshes numbered alike.</summary>
+    public Mesh drawnRoad { get; }
     /// <summary>The road in a few large triangles just under the drawn one: what car bodies collide with (<see cref="RoadContactMesh"/>).</summary>
     public Mesh roadContact { get; }
+    /// <summary>The walls' colliders (and the inside wall's is the outside one's too where it has no fence).</summary>
     public Mesh leftWall { get; }
     public Mesh rightWall { get; }
+    /// <summary>The walls as drawn: the same, in fewer faces along the straights.</summary>
+    public Mesh drawnLeftWall { get; }
+    public Mesh drawnRightWall { get; }
     /// <summary>
     /// What the outside wall's collider is: the wall raised to the top of its catch fence, so a car thrown up in a
     /// crash is kept in by the fence instead of landing outside the track, where it could never rejoin.
@@ -35,12 +42,15 @@ public sealed class TrackAssets
         layout = new TrackLayout(data);
         var line = layout.centreLine;
         road = RoadMesh.Build(line, layout.pitLane);
+        drawnRoad = RoadMesh.BuildDrawn(line, layout.pitLane);
         roadContact = RoadContactMesh.Build(line, layout.pitLane);
         // The infield wall stands open where the pit lane leaves and rejoins the track.
         var innerSpans = layout.pitLane.InnerWallSpans();
         var fullLap = new[] { (0f, line.length) };
         leftWall = WallMesh.Build(line, -1, data.wallHeight, data.infieldSign < 0 ? innerSpans : fullLap);
         rightWall = WallMesh.Build(line, 1, data.wallHeight, data.infieldSign > 0 ? innerSpans : fullLap);
+        drawnLeftWall = WallMesh.BuildDrawn(line, -1, data.wallHeight, data.infieldSign < 0 ? innerSpans : fullLap);
+        drawnRightWall = WallMesh.BuildDrawn(line, 1, data.wallHeight, data.infieldSign > 0 ? innerSpans : fullLap);
         outsideWallCollider = data.fenceHeight > 0f
             ? WallMesh.Build(line, -data.infieldSign, data.wallHeight + data.fenceHeight, fullLap)
             : data.infieldSign > 0 ? leftWall : rightWall;

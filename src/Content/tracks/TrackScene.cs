@@ -60,12 +60,12 @@ public static class TrackScene
 
     static void BuildSurfaces(Transform root, TrackAssets assets)
     {
-        var road = Draw("Road", root, assets.road, TrackMaterials.Asphalt(), TrackMaterials.Apron(), TrackMaterials.Line());
+        var road = Draw("Road", root, assets.drawnRoad, TrackMaterials.Asphalt(), TrackMaterials.Apron(), TrackMaterials.Line());
         road.layer = Layers.Ground;
         road.GetComponent<MeshRenderer>()!.castShadows = false;
         bool infieldLeft = assets.layout.data.infieldSign < 0;
-        var left = Draw(infieldLeft ? "InnerWall" : "OuterWall", root, assets.leftWall, TrackMaterials.Wall(assets.layout.data.scenery));
-        var right = Draw(infieldLeft ? "OuterWall" : "InnerWall", root, assets.rightWall, TrackMaterials.Wall(assets.layout.data.scenery));
+        var left = Draw(infieldLeft ? "InnerWall" : "OuterWall", root, assets.drawnLeftWall, TrackMaterials.Wall(assets.layout.data.scenery));
+        var right = Draw(infieldLeft ? "OuterWall" : "InnerWall", root, assets.drawnRightWall, TrackMaterials.Wall(assets.layout.data.scenery));
         left.tag = right.tag = "Wall";
         var ground = SceneObject.CreateChild("Ground", root);
         ground.layer = Layers.Ground;

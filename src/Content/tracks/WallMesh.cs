@@ -5,7 +5,8 @@ namespace Lapline.Content.Tracks;
 
 /// <summary>
 /// A wall along one edge of the paved road, following the centre line: a face towards the road, a top and a back,
-/// from below the ground to the wall height above the paved edge. The same mesh serves the wall's collider.
+/// from below the ground to the wall height above the paved edge. The collider's mesh has a cross-section every
+/// couple of metres all round; the drawn one only where the wall bends (<see cref="StripSections"/>).
 /// </summary>
 public static class WallMesh
 {
@@ -17,15 +18,22 @@ public static class WallMesh
     /// A wall on the left (side −1) or right (side +1) paved edge over stretches (from, to) along the line, metres, in
     /// one mesh; a stretch shorter than the lap is closed at both ends.
     /// </summary>
-    public static Mesh Build(CentreLine line, int side, float height, IReadOnlyList<(float from, float to)> spans)
+    public static Mesh Build(CentreLine line, int side, float height, IReadOnlyList<(float from, float to)> spans) =>
+        Build(line, side, height, spans, drawn: false);
+
+    /// <summary>The same wall for drawing, with cross-sections only where it bends.</summary>
+    public static Mesh BuildDrawn(CentreLine line, int side, float height, IReadOnlyList<(float from, float to)> spans) =>
+        Build(line, side, height, spans, drawn: true);
+
+    static Mesh Build(CentreLine line, int side, float height, IReadOnlyList<(float from, float to)> spans, bool drawn)
     {
         if (side is not (-1 or 1)) throw new ArgumentException("side is -1 (left) or 1 (right)", nameof(side));
         var builder = new MeshBuilder();
-        foreach (var (from, to) in spans) AddSpan(builder, line, side, height, from, to);
+        foreach (var (from, to) in spans) AddSpan(builder, line, side, height, from, to, drawn);
         return builder.Build(side < 0 ? "InnerWall" : "OuterWall");
     }
 
-    static void AddSpan(MeshBuilder builder, CentreLine line, int side, float height, float from, float to)
+    static void AddSpan(MeshBuilder builder, CentreLine line, int side, float height, float from, float to, bool drawn)
     {
         float face = side < 0 ? line.road.leftEdge : line.road.rightEdge;
         int count = Math.Max(1, (int)MathF.Ceiling((to - from) / RoadMesh.step));
@@ -42,11 +50,14 @@ public static class WallMesh
             var faceFoot = new Vector3(edge.X, station.ground - footing, edge.Z);
             rows.Add((faceFoot, faceTop, faceTop + outward * thickness, faceFoot + outward * thickness, outward));
         }
-        for (int i = 1; i < rows.Count; i++)
+        var kept = drawn
+            ? StripSections.Kept(rows.ConvertAll(r => new[] { r.faceFoot, r.faceTop, r.backTop, r.backFoot, r.outward }), along, faceCorners: 4)
+            : Enumerable.Range(0, rows.Count).ToList();
+        for (int k = 1; k < kept.Count; k++)
         {
-            var p = rows[i - 1];
-            var c = rows[i];
-            float v0 = (i - 1) * along, v1 = i * along;
+            var p = rows[kept[k - 1]];
+            var c = rows[kept[k]];
+            float v0 = kept[k - 1] * along, v1 = kept[k] * along;
             Quad(builder, p.faceFoot, p.faceTop, c.faceTop, c.faceFoot, -c.outward, v0, v1);
             Quad(builder, p.faceTop, p.backTop, c.backTop, c.faceTop, Vector3.UnitY, v0, v1);
             Quad(builder, p.backTop, p.backFoot, c.backFoot, c.backTop, c.outward, v0, v1);

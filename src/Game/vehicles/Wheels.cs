@@ -169,7 +169,10 @@ public sealed class Wheels : Component, IViewOnly
     public Texture2D? GetSurfaceTexture() => CastDown(out var ground) ? SubMeshTexture(ground) : null;
 
     static Texture2D? SubMeshTexture(in RaycastHit ground) =>
-        SurfaceUnder.Find(ground.sceneObject, ground.triangleIndex, MeshSurfaceDetection.MultipleMaterial).texture;
+        SurfaceUnder.Find(ground.sceneObject, ground.triangleIndex, MeshSurfaceDetection.MultipleMaterial, MeshHit(ground)).texture;
+
+    /// <summary>The mesh a ground hit's triangle number counts in, when it met a mesh.</summary>
+    static Mesh? MeshHit(in RaycastHit ground) => (ground.collider as MeshCollider)?.sharedMesh;
 
     /// <summary>
     /// The texture of the mesh under the wheel as the detection mode reads it; false when the object hit draws no
@@ -178,8 +181,9 @@ public sealed class Wheels : Component, IViewOnly
     /// </summary>
     bool MeshTexture(in RaycastHit ground, out Texture2D? texture)
     {
-        if (!lastSurface.Covers(ground.sceneObject, ground.triangleIndex, meshSurfaceDetection))
-            lastSurface = SurfaceUnder.Find(ground.sceneObject, ground.triangleIndex, meshSurfaceDetection);
+        var hitMesh = MeshHit(ground);
+        if (!lastSurface.Covers(ground.sceneObject, ground.triangleIndex, meshSurfaceDetection, hitMesh))
+            lastSurface = SurfaceUnder.Find(ground.sceneObject, ground.triangleIndex, meshSurfaceDetection, hitMesh);
         texture = lastSurface.texture;
         return lastSurface.renderer != null;
     }

@@ -62,4 +62,25 @@ public sealed class SurfaceUnderTests : IDisposable
         Assert.False(whole.Covers(strip, 3, MeshSurfaceDetection.SingleMaterial));
         Assert.Null(SurfaceUnder.Find(strip, 3, MeshSurfaceDetection.SingleMaterial).renderer);
     }
+
+    [Fact]
+    public void A_triangle_counts_in_the_mesh_the_ray_met_when_the_drawn_one_is_coarser()
+    {
+        Texture2D asphalt = Named("Asphalt"), grass = Named("Grass");
+        var (strip, renderer, fine) = Strip(asphalt, grass);
+        // Drawn: one triangle a sub-mesh; the ray meets the finer mesh of two triangles a sub-mesh.
+        var drawn = new Mesh { vertices = fine.vertices };
+        drawn.SetTriangles(new[] { 0, 2, 1 }, 0);
+        drawn.SetTriangles(new[] { 1, 2, 3 }, 1);
+        renderer.mesh = drawn;
+        const MeshSurfaceDetection bySubMesh = MeshSurfaceDetection.MultipleMaterial;
+
+        var onAsphalt = SurfaceUnder.Find(strip, 1, bySubMesh, fine);
+        Assert.Same(asphalt, onAsphalt.texture);
+        Assert.True(onAsphalt.Covers(strip, 0, bySubMesh, fine));
+        Assert.False(onAsphalt.Covers(strip, 2, bySubMesh, fine));
+        Assert.Same(grass, SurfaceUnder.Find(strip, 3, bySubMesh, fine).texture);
+        // Counted in the drawn mesh the same number lands in the other sub-mesh.
+        Assert.Same(grass, SurfaceUnder.Find(strip, 1, bySubMesh).texture);
+    }
 }
