@@ -65,20 +65,30 @@ public static class TrackShowcase
         if (settings?.layout == null) return;
         var cameraObject = SceneObject.Find("Main Camera")!;
         cameraObject.GetComponent<PlayerCamera>()!.enabled = false;
-        var outline = settings.layout.centreLine.outline;
+        var camera = cameraObject.GetComponent<Camera>()!;
+        var (position, centre) = OverviewPlace(settings.layout, camera.fieldOfView);
+        cameraObject.transform.position = position;
+        // Nothing comes near a camera this high: a near plane far out keeps the depth fine enough that the road, its
+        // markings and the ground a few centimetres under them do not fight over the same pixels.
+        camera.nearClipPlane = position.Y * 0.5f;
+        cameraObject.transform.LookAt(centre);
+        PlaceField(scene, settings);
+    }
+
+    /// <summary>
+    /// Where the overview's camera stands, high enough for a field of view (degrees) to take in the whole track on a
+    /// 16:9 picture, a little back from over its middle; and the middle it looks at.
+    /// </summary>
+    public static (Vector3 position, Vector3 centre) OverviewPlace(TrackLayout layout, float fieldOfView = Camera.defaultFieldOfView)
+    {
+        var outline = layout.centreLine.outline;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var p in outline) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
         var centre = (min + max) * 0.5f;
         float span = MathF.Max(max.X - min.X, (max.Y - min.Y) * 16f / 9f) + 60f;
-        var camera = cameraObject.GetComponent<Camera>()!;
-        float height = span * 0.5f / MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f) / (16f / 9f) * 1.05f;
-        cameraObject.transform.position = new Vector3(centre.X, height, centre.Y - height * 0.35f);
-        // Nothing comes near a camera this high: a near plane far out keeps the depth fine enough that the road, its
-        // markings and the ground a few centimetres under them do not fight over the same pixels.
-        camera.nearClipPlane = height * 0.5f;
-        cameraObject.transform.LookAt(new Vector3(centre.X, 0f, centre.Y));
-        PlaceField(scene, settings);
+        float height = span * 0.5f / MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f) / (16f / 9f) * 1.05f;
+        return (new Vector3(centre.X, height, centre.Y - height * 0.35f), new Vector3(centre.X, 0f, centre.Y));
     }
 
     /// <summary>

@@ -24,6 +24,7 @@ sealed class VenueDressing
     readonly GroundShape ground;
     readonly Transform parent;
     readonly Random random;
+    readonly CameraPlaces cameras;
     readonly float infieldClear;
     /// <summary>How far out from the centre line the stands, towers and boards outside reach, metres.</summary>
     readonly float outsideClear;
@@ -34,6 +35,7 @@ sealed class VenueDressing
         this.ground = ground;
         this.parent = parent;
         random = new Random(MathX.StableHash(layout.data.scene) & 0x7fff);
+        cameras = new CameraPlaces(layout);
         infieldClear = GroundShape.InfieldClearance(layout);
         int rows = layout.data.scenery.grandstands.Select(g => g.rows).DefaultIfEmpty(0).Max();
         outsideClear = layout.centreLine.road.EdgeDistance(-layout.data.infieldSign) + 10f + rows * 0.9f + 14f;
@@ -149,9 +151,9 @@ sealed class VenueDressing
             var paint = teams.Count > 0 ? Color.FromHex(teams[n % teams.Count]) : bodyPaints[n % bodyPaints.Length];
             // No floors: the trailer's rests on the chassis, whose top it covers, and the rest face the ground
             // from lower than any camera comes.
-            Box(builder, frame, new Vector3(0f, 2.3f, 0f), new Vector3(2.6f, 3.4f, 15f), paint, BoxFaces.AllButBottom);
-            Box(builder, frame, new Vector3(0f, 0.3f, 0f), new Vector3(2.4f, 0.6f, 15f), new Color(0.15f, 0.15f, 0.16f), BoxFaces.Sides);
-            Box(builder, frame, new Vector3(0f, 1.7f, 9.3f), new Vector3(2.5f, 2.8f, 2.6f), new Color(0.93f, 0.93f, 0.92f), BoxFaces.AllButBottom);
+            SeenBox(builder, frame, new Vector3(0f, 2.3f, 0f), new Vector3(2.6f, 3.4f, 15f), paint, BoxFaces.AllButBottom);
+            SeenBox(builder, frame, new Vector3(0f, 0.3f, 0f), new Vector3(2.4f, 0.6f, 15f), new Color(0.15f, 0.15f, 0.16f), BoxFaces.Sides);
+            SeenBox(builder, frame, new Vector3(0f, 1.7f, 9.3f), new Vector3(2.5f, 2.8f, 2.6f), new Color(0.93f, 0.93f, 0.92f), BoxFaces.AllButBottom);
         }
         Add("Haulers", builder, VertexPaint("Haulers"));
     }
@@ -182,8 +184,8 @@ sealed class VenueDressing
                             Matrix4x4.CreateTranslation(OnGround(new Vector2(spot.X, spot.Z), 0.04f));
                 var paint = bodyPaints[random.Next(bodyPaints.Length)];
                 // No floors: the body's faces the ground a hand's breadth above it, the cabin's lies on the body.
-                Box(cars, frame, new Vector3(0f, 0.55f, 0f), new Vector3(1.8f, 0.8f, 4.4f), paint, BoxFaces.AllButBottom);
-                Box(cars, frame, new Vector3(0f, 1.25f, -0.2f), new Vector3(1.6f, 0.6f, 2.2f), paint * 0.7f, BoxFaces.AllButBottom);
+                SeenBox(cars, frame, new Vector3(0f, 0.55f, 0f), new Vector3(1.8f, 0.8f, 4.4f), paint, BoxFaces.AllButBottom);
+                SeenBox(cars, frame, new Vector3(0f, 1.25f, -0.2f), new Vector3(1.6f, 0.6f, 2.2f), paint * 0.7f, BoxFaces.AllButBottom);
             }
         Add("CarPark", lot, VertexPaint("CarPark"));
         Add("ParkedCars", cars, VertexPaint("ParkedCars"));
@@ -209,16 +211,32 @@ sealed class VenueDressing
             float radius = height * (0.28f + (float)random.NextDouble() * 0.08f);
             var foot = OnGround(p, -0.2f);
             var leaves = Color.Lerp(new Color(0.13f, 0.3f, 0.12f), new Color(0.25f, 0.42f, 0.16f), (float)random.NextDouble());
-            // The trunk's four sides only: its foot is under the ground and its top inside the cone.
-            Box(builder, Matrix4x4.CreateTranslation(foot), new Vector3(0f, 1f, 0f), new Vector3(0.5f, 2f, 0.5f), new Color(0.33f, 0.24f, 0.16f),
+            // The trunk's sides only (its foot is under the ground and its top inside the cone), and of those the ones
+            // some camera can see.
+            SeenBox(builder, Matrix4x4.CreateTranslation(foot), new Vector3(0f, 1f, 0f), new Vector3(0.5f, 2f, 0.5f), new Color(0.33f, 0.24f, 0.16f),
                 BoxFaces.Sides);
             Cone(builder, foot + Vector3.UnitY * 1.6f, radius, height, leaves);
         }
         Add("Trees", builder, VertexPaint("Trees"));
     }
 
-    static void Box(MeshBuilder builder, Matrix4x4 frame, Vector3 centre, Vector3 size, Color color, BoxFaces faces = BoxFaces.All) =>
+    static readonly (BoxFaces face, Vector3 normal)[] upright =
+    {
+        (BoxFaces.Right, Vector3.UnitX), (BoxFaces.Left, -Vector3.UnitX), (BoxFaces.Front, Vector3.UnitZ), (BoxFaces.Back, -Vector3.UnitZ),
+    };
+
+    /// <summary>A box at a frame (turned about the upright only) with those of the faces asked for that some camera can see.</summary>
+    void SeenBox(MeshBuilder builder, Matrix4x4 frame, Vector3 centre, Vector3 size, Color color, BoxFaces faces)
+    {
+        foreach (var (face, normal) in upright)
+        {
+            if (!faces.HasFlag(face)) continue;
+            var point = Vector3.Transform(centre + normal * (MathF.Abs(Vector3.Dot(size, normal)) * 0.5f), frame);
+            var outward = Vector3.TransformNormal(normal, frame);
+            if (cameras.FacingAway(new Vector2(point.X, point.Z), Vector2.Normalize(new Vector2(outward.X, outward.Z)))) faces &= ~face;
+        }
         builder.AddMesh(Primitives.Box(size, faces: faces), Matrix4x4.CreateTranslation(centre) * frame, color);
+    }
 
     /// <summary>An eight-sided cone standing on a point, its sides lit as a cone's, without a base (no one sees under a tree).</summary>
     static void Cone(MeshBuilder builder, Vector3 foot, float radius, float height, Color color)

@@ -24,8 +24,10 @@ public sealed class Camera : Component
 {
     float depthValue;
 
+    /// <summary>The vertical field of view a camera starts with, degrees.</summary>
+    public const float defaultFieldOfView = 60f;
     /// <summary>Vertical field of view, degrees (perspective cameras).</summary>
-    public float fieldOfView = 60f;
+    public float fieldOfView = defaultFieldOfView;
     /// <summary>Draws without perspective: a box of <see cref="orthographicSize"/> seen straight on (overhead maps).</summary>
     public bool orthographic;
     /// <summary>Half the height of an orthographic camera's view, metres; the width follows the aspect.</summary>

@@ -47,14 +47,43 @@ public class VenueMeshTests
     }
 
     [Fact]
-    public void Every_tree_is_a_cone_over_a_trunk_of_four_sides()
+    public void Every_tree_is_a_cone_over_a_trunk_whose_sides_face_every_camera_on_the_track()
     {
         using var host = Load("F5");
         var faces = Faces(MeshOf("Trees")).ToList();
-        int trunk = faces.Count(f => MathF.Abs(f.facing.Y) < 0.01f);
-        int cone = faces.Count(f => f.facing.Y > 0.1f);
-        Assert.InRange(cone, 8 * 500, 8 * 1000);
-        Assert.Equal(cone, trunk);
-        Assert.Equal(faces.Count, trunk + cone);
+        var cone = faces.Where(f => f.facing.Y > 0.1f).ToList();
+        var trunk = faces.Where(f => MathF.Abs(f.facing.Y) < 0.01f).ToList();
+        Assert.Equal(faces.Count, trunk.Count + cone.Count);
+        // A tree's eight cone faces come together; their middle is over the trunk's.
+        var trees = cone.Chunk(8).Select(c => new Vector2(c.Average(f => f.centre.X), c.Average(f => f.centre.Z))).ToList();
+        Assert.InRange(trees.Count, 500, 1000);
+        // Which way each tree's trunk sides face: two triangles a side, some sides left out.
+        var sides = trees.Select(_ => new HashSet<(int, int)>()).ToList();
+        foreach (var (facing, centre) in trunk)
+        {
+            var axis = new Vector2(centre.X - facing.X * 0.25f, centre.Z - facing.Z * 0.25f);
+            int nearest = Enumerable.Range(0, trees.Count).MinBy(i => Vector2.DistanceSquared(trees[i], axis));
+            Assert.True(Vector2.Distance(trees[nearest], axis) < 0.2f);
+            sides[nearest].Add(((int)MathF.Round(facing.X), (int)MathF.Round(facing.Z)));
+        }
+        Assert.InRange(trunk.Count, 2 * 2 * trees.Count, 2 * 4 * trees.Count - 1);
+
+        // From cameras along the track, out to the replay camera's reach to either side, every side turned to them is there.
+        var line = TrackSettings.current!.layout!.centreLine;
+        var directions = new[] { (1, 0), (-1, 0), (0, 1), (0, -1) };
+        for (float s = 0f; s < line.length; s += 10f)
+        {
+            var station = line.At(s);
+            foreach (float offset in new[] { -30f, 0f, 30f })
+            {
+                var eye = station.position + station.right * offset;
+                for (int t = 0; t < trees.Count; t++)
+                    foreach (var (x, z) in directions)
+                    {
+                        var n = new Vector2(x, z);
+                        if (Vector2.Dot(new Vector2(eye.X, eye.Z) - (trees[t] + n * 0.25f), n) > 0f) Assert.Contains((x, z), sides[t]);
+                    }
+            }
+        }
     }
 }
