@@ -9,15 +9,18 @@ namespace Lapline.Platform.Desktop;
 /// <summary>
 /// The GPU copies of the engine's meshes. A mesh is uploaded the first time it is drawn and again whenever its
 /// version changes; copies not drawn for a while (meshes of an unloaded scene) are freed. Each sub-mesh becomes one
-/// or more GPU meshes, because the GPU mesh format indexes at most 65,535 vertices.
+/// or more GPU meshes, because the GPU mesh format indexes at most 65,535 vertices; a large one that stands still is
+/// cut into clusters of nearby triangles first (<see cref="MeshClusters"/>).
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
     /// <summary>
     /// One GPU mesh and the sub-mesh whose material it is drawn with; white when every vertex colour is opaque
     /// white, so it can be drawn by a program that reads no vertex colours (a mesh that changes as it goes never is).
+    /// A large mesh that stands still has its triangles in clusters of nearby ones (indices counted within this GPU
+    /// mesh), so a view can send only those it sees; null for the others, drawn whole.
     /// </summary>
-    public readonly record struct Part(int subMesh, GpuMesh mesh, bool white = false);
+    public readonly record struct Part(int subMesh, GpuMesh mesh, bool white = false, MeshCluster[]? clusters = null);
 
     sealed class Entry
     {
@@ -25,6 +28,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public readonly List<Part> parts = new();
         public long lastUsedFrame;
         public bool dynamic;
+        public bool clustered;
     }
 
     const int MaxVerticesPerPart = 65535;
@@ -39,8 +43,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     int stamp;
     long frame;
 
-    /// <summary>The GPU parts of a mesh, uploading it first if it is new or changed.</summary>
-    public List<Part> Get(EngineMesh mesh)
+    /// <summary>
+    /// The GPU parts of a mesh, uploading it first if it is new or changed; with clustered, a large mesh that stands
+    /// still is cut into clusters (for drawers that can send only some of them; the others draw its parts whole).
+    /// </summary>
+    public List<Part> Get(EngineMesh mesh, bool clustered = false)
     {
         if (!entries.TryGetValue(mesh, out var entry))
         {
@@ -48,8 +55,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             entries[mesh] = entry;
         }
         entry.lastUsedFrame = frame;
-        if (entry.version != mesh.version)
+        if (entry.version != mesh.version || clustered && !entry.clustered)
         {
+            entry.clustered |= clustered;
             Upload(mesh, entry);
             entry.version = mesh.version;
         }
@@ -81,8 +89,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         {
             var triangles = mesh.GetTriangles(s);
             if (whole) { UploadWhole(mesh, s, triangles, entry); continue; }
+            var (ordered, clusters) = entry.clustered && !mesh.isDynamic ? MeshClusters.Cut(mesh.vertices, triangles) : (triangles, null);
             int start = 0;
-            while (start < triangles.Length) start = UploadChunk(mesh, s, triangles, start, entry);
+            while (start < ordered.Length) start = UploadChunk(mesh, s, ordered, clusters, start, entry);
         }
     }
 
@@ -112,7 +121,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// Packs triangles from start on into one GPU mesh until it holds the most vertices it can; returns where the
     /// next chunk starts.
     /// </summary>
-    int UploadChunk(EngineMesh mesh, int subMesh, int[] triangles, int start, Entry entry)
+    int UploadChunk(EngineMesh mesh, int subMesh, int[] triangles, MeshCluster[]? clusters, int start, Entry entry)
     {
         NextStamp(mesh.vertexCount);
         var used = new List<int>();
@@ -139,7 +148,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var indices = gpu.IndicesAs<ushort>();
         for (int i = start; i < end; i++) indices[i - start] = (ushort)remap[triangles[i]];
         Raylib_cs.Raylib.UploadMesh(ref gpu, mesh.isDynamic);
-        entry.parts.Add(new Part(subMesh, gpu, white && !mesh.isDynamic));
+        entry.parts.Add(new Part(subMesh, gpu, white && !mesh.isDynamic, clusters == null ? null : MeshClusters.Within(clusters, start, end)));
         return end;
     }
 

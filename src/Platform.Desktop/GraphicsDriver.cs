@@ -101,6 +101,24 @@ internal static unsafe class GraphicsDriver
         Raylib_cs.Rlgl.ColorMask(true, true, true, true);
     }
 
+    static nint? multiDraw;
+    const int GlTriangles = 0x0004, GlUnsignedShort = 0x1403;
+
+    /// <summary>
+    /// Draws several runs of the bound vertex array's 16-bit indices as triangles in one call: counts[i] indices from
+    /// byte offset offsets[i]. A driver without the function gets a call per run.
+    /// </summary>
+    public static void DrawIndexRanges(int* counts, void** offsets, int runs)
+    {
+        multiDraw ??= (nint)Find("glMultiDrawElements");
+        if (multiDraw != 0)
+        {
+            ((delegate* unmanaged<int, int*, int, void**, int, void>)multiDraw.Value)(GlTriangles, counts, GlUnsignedShort, offsets, runs);
+            return;
+        }
+        for (int i = 0; i < runs; i++) Raylib_cs.Rlgl.DrawVertexArrayElements((int)((nint)offsets[i] / sizeof(ushort)), counts[i], null);
+    }
+
     static delegate* unmanaged<uint, byte*> FindGetString() => (delegate* unmanaged<uint, byte*>)Find("glGetString");
 
     /// <summary>

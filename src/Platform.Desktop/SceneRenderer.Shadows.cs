@@ -19,6 +19,8 @@ internal sealed unsafe partial class SceneRenderer
     RenderRegistry? shadowRegistry;
     /// <summary>The shadow map's box for the view being drawn; null when the view has no shadows.</summary>
     ViewCone? shadowReach;
+    /// <summary>The box the view's map looked up covers (the still casters' picture's where that is looked up).</summary>
+    ViewCone? shadowLookUp;
 
     /// <summary>
     /// Whether the view's shadow map may darken some of a mesh: one wholly outside the map's square gets no shadow
@@ -61,7 +63,7 @@ internal sealed unsafe partial class SceneRenderer
             if (!shadowMap.casterVolume.CanSee(caster.bounds, pose, out _)) continue;
             if (!still) shadowMap.NoteMovingCaster(caster.bounds, pose);
             var model = Matrix4x4.Transpose(pose);
-            if (renderer.shadowMesh == null) CastSurfaces(renderer, mesh, model);
+            if (renderer.shadowMesh == null) CastSurfaces(renderer, mesh, pose, model);
             else if (HasSolidSurface(renderer)) CastStandIn(caster, model);
         }
     }
@@ -120,11 +122,15 @@ internal sealed unsafe partial class SceneRenderer
         return hash.ToHashCode();
     }
 
-    /// <summary>A renderer's own opaque and cut-out surfaces, the cut-out ones reading their picture for the holes.</summary>
-    void CastSurfaces(MeshRenderer renderer, EngineMesh mesh, Matrix4x4 model)
+    /// <summary>
+    /// A renderer's own opaque and cut-out surfaces, the cut-out ones reading their picture for the holes; of a
+    /// clustered one only the clusters the light's box holds (the still casters' picture covers a few hundred metres
+    /// of a venue, and is drawn again each time the camera has travelled about half of that).
+    /// </summary>
+    void CastSurfaces(MeshRenderer renderer, EngineMesh mesh, Matrix4x4 pose, Matrix4x4 model)
     {
         var (drawn, materials) = merged.For(renderer, mesh);
-        foreach (var part in meshes.Get(drawn))
+        foreach (var part in meshes.Get(drawn, clustered: true))
         {
             var material = MaterialOf(materials, part.subMesh);
             if (material == null || material.isTransparent || !material.isLit) continue;
@@ -133,7 +139,8 @@ internal sealed unsafe partial class SceneRenderer
             gpuMaterial.Shader = shader.SetSurface(SurfaceShader.Mode.Depth, 0f,
                 new Vector4(material.textureScale.X, material.textureScale.Y, material.textureOffset.X, material.textureOffset.Y),
                 cutout ? material.alphaCutoff : 0f);
-            Submit(part.mesh, model);
+            if (part.clusters != null) CastClusters(part, pose, model);
+            else Submit(part.mesh, model);
         }
     }
 

@@ -27,14 +27,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public readonly float distance;
         /// <summary>Whether the shadow map reaches it; a surface out of its reach skips the look-up.</summary>
         public readonly bool shadowed;
+        /// <summary>Of a clustered part, the stretch of the pass's index ranges it draws; none draws the whole part.</summary>
+        public readonly int firstRange, rangeCount;
 
-        public QueuedPart(EngineMaterial material, GpuMeshCache.Part part, Matrix4x4 model, float distance, bool shadowed)
+        public QueuedPart(EngineMaterial material, GpuMeshCache.Part part, Matrix4x4 model, float distance, bool shadowed,
+            int firstRange = 0, int rangeCount = 0)
         {
             this.material = material;
             this.part = part;
             this.model = model;
             this.distance = distance;
             this.shadowed = shadowed;
+            this.firstRange = firstRange;
+            this.rangeCount = rangeCount;
         }
     }
 
@@ -141,6 +146,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetSceneUniforms(camera, light, position);
         SetShadowUniforms(shadowed ? light : null);
         shadowReach = shadowed ? shadowMap.casterVolume : null;
+        shadowLookUp = shadowed ? shadowMap.lookUpVolume : null;
         // Clockwise front faces come out clockwise on screen: cull OpenGL's (counter-clockwise) front faces.
         Rlgl.SetCullFace(CullFront);
 
@@ -252,6 +258,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         float pixelsPerMetre = 0f)
     {
         transparent.Clear();
+        ranges.Clear();
         foreach (var renderer in registry.renderers)
         {
             var mesh = renderer.mesh;
@@ -259,9 +266,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             // Fetching before the visibility test uploads what is off screen too, so nothing hitches into view later
             // and nothing the scene still holds is freed as idle; the same for the coarse mesh.
             var (drawn, materials) = merged.For(renderer, mesh);
-            var parts = meshes.Get(drawn);
+            var parts = meshes.Get(drawn, clustered: true);
             var coarse = renderer.coarseMesh is { vertexCount: > 0 } c ? merged.For(renderer, c) : default;
-            if (coarse.mesh != null) meshes.Get(coarse.mesh);
+            if (coarse.mesh != null) meshes.Get(coarse.mesh, clustered: true);
             var model = RenderPose.ModelMatrix(renderer.transform);
             if (!Takes(renderer, camera, selection) || !view.CanSee(mesh.bounds, model, out float distance))
             {
@@ -271,15 +278,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (coarse.mesh != null && renderer.MeshSeenAt(distance, pixelsPerMetre, new Vector3(model.M21, model.M22, model.M23).Length()) != mesh)
             {
                 (drawn, materials) = coarse;
-                parts = meshes.Get(drawn);
+                parts = meshes.Get(drawn, clustered: true);
             }
             bool shadowed = InShadowReach(mesh.bounds, model);
             foreach (var part in parts)
             {
                 var material = MaterialOf(materials, part.subMesh);
                 if (material == null) continue;
-                if (material.isTransparent) transparent.Add(new QueuedPart(material, part, model, distance, shadowed));
-                else opaque.Add(new QueuedPart(material, part, model, distance, shadowed));
+                var queue = material.isTransparent ? transparent : opaque;
+                if (part.clusters != null) QueueClusters(queue, material, part, model, view, distance, shadowed);
+                else queue.Add(new QueuedPart(material, part, model, distance, shadowed));
             }
         }
         // Nearest first, so a software rasteriser's depth test skips the shading of what nearer surfaces hide.
@@ -305,12 +313,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         long total = 0, sent = 0;
         if (flushPartWay)
-            foreach (var item in opaque) total += item.part.mesh.TriangleCount;
+            foreach (var item in opaque) total += TrianglesOf(item);
         int next = 0;
         foreach (var item in opaque)
         {
-            DrawPart(item.part, item.material, item.model, item.shadowed);
-            sent += item.part.mesh.TriangleCount;
+            DrawPart(item);
+            sent += TrianglesOf(item);
             if (!flushPartWay || next == FlushPoints.Length || sent < FlushPoints[next] * total) continue;
             GraphicsDriver.Flush();
             while (next < FlushPoints.Length && sent >= FlushPoints[next] * total) next++;
@@ -339,13 +347,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (transparent.Count == 0) return;
         transparent.Sort(FarthestFirst);
         Rlgl.DisableDepthMask();
-        foreach (var item in transparent) DrawPart(item.part, item.material, item.model, item.shadowed);
+        foreach (var item in transparent) DrawPart(item);
         Rlgl.EnableDepthMask();
         transparent.Clear();
     }
 
-    void DrawPart(GpuMeshCache.Part part, EngineMaterial material, Matrix4x4 model, bool shadowed)
+    void DrawPart(in QueuedPart item)
     {
+        var (part, material, shadowed) = (item.part, item.material, item.shadowed);
         var mode = material.shaderName == "Sky" ? SurfaceShader.Mode.Sky
             : material.isLit ? SurfaceShader.Mode.Lit : SurfaceShader.Mode.Unlit;
         var texture = mode == SurfaceShader.Mode.Sky ? textures.Get(cloudNoise)
@@ -357,7 +366,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             new Vector4(material.textureScale.X, material.textureScale.Y, material.textureOffset.X, material.textureOffset.Y), cutoff, shadowed,
             part.white, material.doubleSided, mode == SurfaceShader.Mode.Sky || material.mainTexture != null);
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
-        Submit(part.mesh, Matrix4x4.Transpose(model));
+        if (item.rangeCount > 0) SubmitRanges(part.mesh, Matrix4x4.Transpose(item.model), item.firstRange, item.rangeCount);
+        else Submit(part.mesh, Matrix4x4.Transpose(item.model));
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
     }
 

@@ -52,6 +52,9 @@ internal sealed class ShadowMap : IDisposable
     public float texelFraction { get; private set; } = 1f / Resolution;
     /// <summary>The light's box the last pass covered: casters outside it throw no shadow onto the map.</summary>
     public ViewCone casterVolume { get; private set; }
+    /// <summary>The light's box the map looked up covers: a surface outside it finds no shadow there.</summary>
+    public ViewCone lookUpVolume { get; private set; }
+    ViewCone stillVolume;
     /// <summary>Width of one texel on the ground, metres, for the last pass drawn.</summary>
     public float texelMetres { get; private set; }
     /// <summary>Depth units of the map per metre along the light.</summary>
@@ -88,6 +91,7 @@ internal sealed class ShadowMap : IDisposable
         {
             // The moving casters are culled to the square about focus as before, but drawn on the still picture's grid.
             worldToShadow = stillWorldToShadow;
+            lookUpVolume = stillVolume;
             depthTexture = working.Depth;
             texelFraction = 1f / (Resolution * StillSpan);
             Raylib.BeginTextureMode(working);
@@ -98,6 +102,7 @@ internal sealed class ShadowMap : IDisposable
             return;
         }
         worldToShadow = view * projection;
+        lookUpVolume = casterVolume;
         depthTexture = target.Depth;
         texelFraction = 1f / Resolution;
         Raylib.BeginTextureMode(target);
@@ -200,6 +205,7 @@ internal sealed class ShadowMap : IDisposable
         stillStamp = stamp;
         stillFocus = focus;
         (stillView, stillProjection) = LookFromLight(light, rotation, focus, half * StillSpan);
+        stillVolume = casterVolume;
         var (view, projection) = (stillView, stillProjection);
         stillWorldToShadow = view * projection;
         workingFresh = false;

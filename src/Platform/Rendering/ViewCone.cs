@@ -1,7 +1,6 @@
 using System.Numerics;
-using Lapline.Platform.Rendering;
 
-namespace Lapline.Platform.Desktop;
+namespace Lapline.Platform.Rendering;
 
 /// <summary>A camera's visible volume (a cone, or a box for an orthographic camera), for skipping objects that are off screen.</summary>
 internal readonly struct ViewCone
