@@ -69,10 +69,36 @@ public static class MeshClusters
             return;
         }
         for (int i = first; i < first + count; i++) keys[i] = alongX ? centres[order[i]].X : centres[order[i]].Z;
-        Array.Sort(keys, order, first, count);
         int half = count / 2;
+        SelectNth(keys, order, first, first + count - 1, first + half);
         Split(order, centres, first, half, minTriangles, minSpan, keys, leaves);
         Split(order, centres, first + half, count - half, minTriangles, minSpan, keys, leaves);
+    }
+
+    /// <summary>
+    /// Reorders keys[low..high] (and order alike) so that the one at nth is where a sort would put it, none before
+    /// it larger and none after it smaller: each halving then costs a pass over its triangles instead of a sort.
+    /// </summary>
+    static void SelectNth(float[] keys, int[] order, int low, int high, int nth)
+    {
+        while (low < high)
+        {
+            float pivot = keys[(low + high) >>> 1];
+            int i = low, j = high;
+            while (i <= j)
+            {
+                while (keys[i] < pivot) i++;
+                while (keys[j] > pivot) j--;
+                if (i > j) break;
+                (keys[i], keys[j]) = (keys[j], keys[i]);
+                (order[i], order[j]) = (order[j], order[i]);
+                i++;
+                j--;
+            }
+            if (nth <= j) high = j;
+            else if (nth >= i) low = i;
+            else return;
+        }
     }
 
     static (int[], MeshCluster[]) Reorder(IReadOnlyList<Vector3> vertices, int[] triangles, int[] order, List<(int first, int count)> leaves)
