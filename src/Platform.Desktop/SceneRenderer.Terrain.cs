@@ -40,6 +40,13 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
+    /// <summary>
+    /// Cells along a square of the terrain. Each square is drawn at one level, so one rough patch keeps a whole square
+    /// at its finest: squares of 8 cells send about a fifth fewer triangles than squares of 16 at the same height
+    /// error, and as the squares of a block are one draw whatever their number, smaller ones cost only the picking.
+    /// </summary>
+    const int ChunkCells = 8;
+
     long terrainFrame;
     readonly List<TerrainData> staleTerrains = new();
 
@@ -137,7 +144,7 @@ internal sealed unsafe partial class SceneRenderer
         if (geometry.version != data.version)
         {
             geometry.Dispose();
-            geometry.tiles = TerrainSurface.Build(data);
+            geometry.tiles = TerrainSurface.Build(data, ChunkCells);
             geometry.blocks = geometry.tiles.blocks.Select(block => new TerrainGpuBlock(block)).ToArray();
             geometry.weights = TerrainSurface.BuildWeightMap(data);
             int squares = geometry.tiles.chunks.Count;
