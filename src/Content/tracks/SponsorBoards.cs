@@ -9,7 +9,9 @@ namespace Lapline.Content.Tracks;
 
 /// <summary>
 /// Advertising boards of the series' own sponsors (the team names, in their colours) standing behind the outside
-/// wall along the stretch opposite the finish line, and a scoring pylon in the infield facing the main stands.
+/// wall along the stretch opposite the finish line, and a scoring pylon in the infield facing the main stands. The
+/// boards are one mesh painted per vertex and their legs another, so the whole row costs two draws and not two a
+/// board.
 /// </summary>
 static class SponsorBoards
 {
@@ -25,8 +27,15 @@ static class SponsorBoards
         var sponsors = Sponsors();
         int count = Math.Min(sponsors.Count, (int)(line.length * 0.3f / (boardWidth + gap)));
         float start = line.length * 0.5f - count * (boardWidth + gap) * 0.5f;
-        var boards = SceneObject.CreateChild("SponsorBoards", parent);
-        for (int i = 0; i < count; i++) Board(boards.transform, line, start + i * (boardWidth + gap), offset, outside, sponsors[i]);
+        var row = SceneObject.CreateChild("SponsorBoards", parent);
+        var boards = new MeshBuilder();
+        var legs = new MeshBuilder();
+        for (int i = 0; i < count; i++) Board(boards, legs, row.transform, line, start + i * (boardWidth + gap), offset, outside, sponsors[i]);
+        if (count > 0)
+        {
+            Primitives.CreateObject("Boards", boards.Build("Boards"), new Material("Standard", Color.white) { name = "Board" }, row.transform);
+            Primitives.CreateObject("Legs", legs.Build("BoardLegs"), new Material("Standard", Color.white) { name = "BoardLegs" }, row.transform);
+        }
         Pylon(layout, parent, outside);
     }
 
@@ -42,21 +51,22 @@ static class SponsorBoards
         }
     }
 
-    static void Board(Transform parent, CentreLine line, float s, float offset, int outside, LiveryData sponsor)
+    /// <summary>A board with its legs added to the row's meshes, and its sponsor's name on its face.</summary>
+    static void Board(MeshBuilder boards, MeshBuilder legs, Transform row, CentreLine line, float s, float offset, int outside, LiveryData sponsor)
     {
         var station = line.At(s + boardWidth * 0.5f);
         var towardsTrack = -station.right * outside;
         var position = new Vector3(station.position.X, station.ground, station.position.Z) + station.right * offset;
         var rotation = MathX.LookRotation(-towardsTrack);
-        var board = Primitives.CreateObject("Board " + sponsor.team, Primitives.Box(new Vector3(boardWidth, boardHeight, 0.2f)),
-            new Material("Standard", Color.FromHex(sponsor.primary)) { name = "Board" }, parent);
-        board.transform.SetPositionAndRotation(position + Vector3.UnitY * (boardHeight * 0.5f + 1.2f), rotation);
-        // The legs reach half a metre into the land, which may lie a little below the road's ground on a hill.
-        var legs = Primitives.CreateObject("Legs", Primitives.Box(new Vector3(boardWidth * 0.8f, 1.7f, 0.1f)),
-            new Material("Standard", new Color(0.3f, 0.3f, 0.32f)), board.transform);
-        legs.transform.localPosition = new Vector3(0f, -boardHeight * 0.5f - 0.85f, 0.05f);
-        var text = SceneObject.CreateChild("Name", board.transform);
-        text.transform.localPosition = new Vector3(0f, 0f, -0.12f);
+        var centre = position + Vector3.UnitY * (boardHeight * 0.5f + 1.2f);
+        var frame = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre);
+        boards.AddMesh(Primitives.Box(new Vector3(boardWidth, boardHeight, 0.2f)), frame, Color.FromHex(sponsor.primary));
+        // The legs reach half a metre into the land, which may lie a little below the road's ground on a hill, so
+        // they have no floor.
+        legs.AddMesh(Primitives.Box(new Vector3(boardWidth * 0.8f, 1.7f, 0.1f), faces: BoxFaces.AllButBottom),
+            Matrix4x4.CreateTranslation(0f, -boardHeight * 0.5f - 0.85f, 0.05f) * frame, new Color(0.3f, 0.3f, 0.32f));
+        var text = SceneObject.CreateChild("Name " + sponsor.team, row);
+        text.transform.SetPositionAndRotation(Vector3.Transform(new Vector3(0f, 0f, -0.12f), frame), rotation);
         var label = text.AddComponent<TextMesh>();
         label.text = sponsor.team.ToUpperInvariant();
         label.characterSize = 1.2f;

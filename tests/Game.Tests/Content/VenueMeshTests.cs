@@ -37,6 +37,7 @@ public class VenueMeshTests
     [Theory]
     [InlineData("F1", "ParkedCars")]
     [InlineData("F1", "Haulers")]
+    [InlineData("F2", "Legs")]
     [InlineData("F5", "Trees")]
     public void Dressing_standing_on_the_ground_has_no_floors(string scene, string renderer)
     {
