@@ -92,6 +92,8 @@ internal sealed unsafe partial class SceneRenderer
         var repeats23 = new Vector4(repeats[2], repeats[3].X, repeats[3].Y);
         // A terrain lies unrotated from its object's position.
         var placed = Matrix4x4.CreateTranslation(terrain.transform.position);
+        var size = data.size;
+        var weightsFromGround = new Vector4(1f / size.X, 1f / size.Z, -placed.M41 / size.X, -placed.M43 / size.Z);
         var model = Matrix4x4.Transpose(placed);
         PickLevels(geometry, view, placed, eye, errorPerMetre, errorFloor);
         for (int b = 0; b < geometry.blocks.Length; b++)
@@ -99,7 +101,7 @@ internal sealed unsafe partial class SceneRenderer
             {
                 int count = GatherList(geometry, b, list);
                 if (count == 0) continue;
-                gpuMaterial.Shader = shader.SetTerrain(layerCount, repeats01, repeats23, list == TerrainGpuBlock.Shadowed, plain: true);
+                gpuMaterial.Shader = shader.SetTerrain(layerCount, repeats01, repeats23, weightsFromGround, list == TerrainGpuBlock.Shadowed, plain: true);
                 Submit(geometry.blocks[b].Holding(list, geometry.indices.AsSpan(0, count)), model);
             }
         for (int i = 0; i < SurfaceShader.TerrainLayers; i++) gpuMaterial.Maps[1 + i].Texture = default;

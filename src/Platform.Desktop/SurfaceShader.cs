@@ -164,16 +164,17 @@ internal sealed unsafe class SurfaceShader : IDisposable
     /// <summary>
     /// Picks the program for a terrain blending a number of layers (1 to <see cref="TerrainLayers"/>) and sets how
     /// often each layer repeats per metre along x and z; an unshadowed terrain square skips the shadow look-up, and a
-    /// plain one (white vertex colours) reads no vertex colours. Returns the program to draw with.
+    /// plain one (white vertex colours) reads no vertex colours; weightsFromGround turns world x and z, metres, into
+    /// the weight picture's coordinates (scale x, z, then offset). Returns the program to draw with.
     /// </summary>
-    public Shader SetTerrain(int layerCount, Vector4 layers01, Vector4 layers23, bool shadowed = true, bool plain = false)
+    public Shader SetTerrain(int layerCount, Vector4 layers01, Vector4 layers23, Vector4 weightsFromGround, bool shadowed = true, bool plain = false)
     {
         var terrain = Get(Mode.Terrain, System.Math.Clamp(layerCount, 1, TerrainLayers) - 1 | (shadowed ? 0 : Unshadowed) | (plain ? Plain : 0));
         Set(terrain, Uniform.LayerRepeat01, layers01);
         Set(terrain, Uniform.LayerRepeat23, layers23);
         Set(terrain, Uniform.AlphaCutoff, 0f);
         Set(terrain, Uniform.Smoothness, 0f);
-        Set(terrain, Uniform.UvTransform, new Vector4(1f, 1f, 0f, 0f));
+        Set(terrain, Uniform.UvTransform, weightsFromGround);
         return terrain.shader;
     }
 

@@ -55,7 +55,14 @@ internal static class SurfaceShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        #ifdef TERRAIN
+        // The land hands its pixels only where they lie across it, in metres: its layers repeat by that, and its weight
+        // picture lies along it. A software rasteriser sets up every value handed on for each triangle.
+        vec3 worldPosition;
+        out vec2 groundPosition;
+        #else
         out vec3 worldPosition;
+        #endif
         uniform vec3 cameraPosition;
         #ifdef SKY
         uniform float cloudDrift;
@@ -89,7 +96,9 @@ internal static class SurfaceShaderSource
         #else
         out vec3 worldNormal;
         #endif
+        #ifndef TERRAIN
         out vec2 fragTexCoord;
+        #endif
         #ifndef PLAIN
         out vec4 fragColor;
         #endif
@@ -129,7 +138,11 @@ internal static class SurfaceShaderSource
         #else
             worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
         #endif
+        #ifdef TERRAIN
+            groundPosition = worldPosition.xz;
+        #else
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+        #endif
         #ifndef PLAIN
             fragColor = vertexColor;
         #endif
@@ -159,7 +172,13 @@ internal static class SurfaceShaderSource
         """;
 
     public const string Fragment = """
+        #ifdef TERRAIN
+        in vec2 groundPosition;
+        // Where the weight picture lies: its 0..1 from the ground's metres.
+        uniform vec4 uvTransform;
+        #else
         in vec3 worldPosition;
+        #endif
         #ifdef VERTEX_FOG
         in float vertexFog;
         #endif
@@ -171,7 +190,9 @@ internal static class SurfaceShaderSource
         #else
         in vec3 worldNormal;
         #endif
+        #ifndef TERRAIN
         in vec2 fragTexCoord;
+        #endif
         #ifdef PLAIN
         const vec4 fragColor = vec4(1.0);
         #else
@@ -280,9 +301,14 @@ internal static class SurfaceShaderSource
         #endif
             finalColor = vec4(1.0);
         #else
+        #ifdef TERRAIN
+            // Lit and fogged once a vertex, the land needs no way to the eye.
+            vec3 view = vec3(0.0);
+        #else
             vec3 toCamera = cameraPosition - worldPosition;
             float distance = length(toCamera);
             vec3 view = toCamera / max(distance, 1e-4);
+        #endif
         #ifdef SKY
             vec3 direction = normalize(skyRay);
             vec3 sky = skyColor(direction);
@@ -298,8 +324,8 @@ internal static class SurfaceShaderSource
         #else
         #ifdef TERRAIN
             // texture0 holds the layer weights; each layer repeats by world distance.
-            vec4 w = texture(texture0, fragTexCoord);
-            vec2 ground = worldPosition.xz;
+            vec4 w = texture(texture0, groundPosition * uvTransform.xy + uvTransform.zw);
+            vec2 ground = groundPosition;
             // Only the layers the terrain has are read; the weights of the others are 0.
             vec3 mixed = texture(layer0, ground * layerRepeat01.xy).rgb * w.r;
         #if TERRAIN_LAYERS > 1
