@@ -47,7 +47,7 @@ internal sealed class MergedSurfaceCache
     }
 
     /// <summary>A fingerprint of everything about the materials that decides the merge and its colours.</summary>
-    static int Look(EngineMaterial[] materials)
+    internal static int Look(EngineMaterial[] materials)
     {
         var hash = new HashCode();
         foreach (var m in materials)

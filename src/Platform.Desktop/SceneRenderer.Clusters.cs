@@ -19,17 +19,17 @@ internal sealed unsafe partial class SceneRenderer
     static readonly Comparison<ClusterRun> NearestRunFirst = static (a, b) => a.distance.CompareTo(b.distance);
 
     /// <summary>
-    /// Queues the clusters of a part that the view can see: those in the shadow map looked up in one draw, the
-    /// others in another. A solid surface's runs go nearest first and the draw is sorted by its nearest cluster, so
+    /// Queues the clusters of a part that the view can see: those in the shadow box (none: no shadow) in one draw,
+    /// the others in another. A solid surface's runs go nearest first and the draw is sorted by its nearest cluster, so
     /// the depth test spares the shading of what near scenery hides; a cut-out or see-through one keeps its
     /// triangles' order and the whole mesh's place in the queue, as the blending at its edges depends on what is
     /// drawn before it.
     /// </summary>
     void QueueClusters(List<QueuedPart> queue, EngineMaterial material, GpuMeshCache.Part part, Matrix4x4 model, in ViewCone view,
-        float meshDistance, bool meshShadowed)
+        float meshDistance, ViewCone? shadowBox)
     {
         seen.Clear();
-        ClusterRuns.Find(part.clusters!, model, view, meshShadowed ? shadowLookUp : null, seen);
+        ClusterRuns.Find(part.clusters!, model, view, shadowBox, seen);
         bool solid = !material.isCutout && !material.isTransparent;
         if (solid) seen.Sort(NearestRunFirst);
         QueueRuns(queue, material, part, model, solid ? float.NaN : meshDistance, shadowed: true);

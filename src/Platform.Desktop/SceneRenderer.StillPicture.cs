@@ -170,15 +170,19 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>Whether a renderer belongs to what a camera's pass draws.</summary>
-    static bool Takes(MeshRenderer renderer, EngineCamera camera, Selection selection)
+    static bool Takes(MeshRenderer renderer, EngineCamera camera, Selection selection) =>
+        TakesLayer(renderer.sceneObject.layer, camera, selection)
+        && (selection != Selection.Still || !renderer.mesh!.isDynamic && renderer.GetComponentInParent<Rigidbody>() == null);
+
+    /// <summary>Whether a pass takes what is on a layer, of what stands still (a live layer's things are drawn live).</summary>
+    static bool TakesLayer(int layer, EngineCamera camera, Selection selection)
     {
-        int layer = renderer.sceneObject.layer;
         if (!camera.Draws(layer)) return false;
         bool live = (camera.liveLayers & (1 << layer)) != 0;
         return selection switch
         {
             Selection.Live => live,
-            Selection.Still => !live && !renderer.mesh!.isDynamic && renderer.GetComponentInParent<Rigidbody>() == null,
+            Selection.Still => !live,
             _ => true,
         };
     }

@@ -100,6 +100,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         else
         {
+            UpdateStillBatches(registry);
             foreach (var camera in registry.camerasByDepth) DrawCamera(camera, registry, screenSize);
         }
         if (output != null) Raylib.EndTextureMode();
@@ -262,7 +263,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var renderer in registry.renderers)
         {
             var mesh = renderer.mesh;
-            if (mesh == null || mesh.vertexCount == 0) continue;
+            if (mesh == null || mesh.vertexCount == 0 || batchedRenderers.Contains(renderer)) continue;
             // Fetching before the visibility test uploads what is off screen too, so nothing hitches into view later
             // and nothing the scene still holds is freed as idle; the same for the coarse mesh.
             var (drawn, materials) = merged.For(renderer, mesh);
@@ -286,10 +287,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 var material = MaterialOf(materials, part.subMesh);
                 if (material == null) continue;
                 var queue = material.isTransparent ? transparent : opaque;
-                if (part.clusters != null) QueueClusters(queue, material, part, model, view, distance, shadowed);
+                if (part.clusters != null) QueueClusters(queue, material, part, model, view, distance, shadowed ? shadowLookUp : null);
                 else queue.Add(new QueuedPart(material, part, model, distance, shadowed));
             }
         }
+        QueueStillBatches(view, camera, selection);
         // Nearest first, so a software rasteriser's depth test skips the shading of what nearer surfaces hide.
         opaque.Sort(NearestFirst);
         DrawOpaqueQueue(flushPartWay: selection == Selection.Everything);

@@ -74,4 +74,43 @@ public sealed class SurfaceMergeTests
         var single = new Mesh { vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, triangles = new[] { 0, 1, 2 } };
         Assert.Null(SurfaceMerge.Merge(single, new[] { new Material("Standard", Red) }));
     }
+
+    [Fact]
+    public void Placed_meshes_become_one_mesh_in_world_space_with_alike_looks_in_one_sub_mesh()
+    {
+        // A slanted face, its normals square to it.
+        static Mesh Triangle() => new()
+        {
+            vertices = new[] { Vector3.Zero, Vector3.UnitX, new Vector3(0f, 1f, 1f) },
+            normals = Enumerable.Repeat(Vector3.Normalize(new Vector3(0f, -1f, 1f)), 3).ToArray(),
+            triangles = new[] { 0, 1, 2 },
+        };
+        var moved = Matrix4x4.CreateTranslation(10f, 0f, 0f);
+        // Stood on its side (a quarter turn about z) and stretched twice along the world's x, across its slant.
+        var turned = Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateScale(2f, 1f, 1f);
+        var placed = new List<(Mesh, IReadOnlyList<Material?>, Matrix4x4)>
+        {
+            (Triangle(), new[] { new Material("Standard", Red) }, moved),
+            (Triangle(), new[] { new Material("Standard", Blue) }, turned),
+            (Triangle(), new[] { new Material("Unlit", Red) }, Matrix4x4.Identity),
+        };
+
+        var (mesh, looks) = SurfaceMerge.MergePlaced(placed);
+
+        // Red and blue lit paint share a sub-mesh, the lamp keeps its own; each vertex carries its paint.
+        Assert.Equal(new[] { ("Standard", Color.white), ("Unlit", Color.white) }, looks.Select(l => (l.shaderName, l.color)));
+        var lit = mesh.GetTriangles(0);
+        Assert.Equal(6, lit.Length);
+        Assert.Equal(new[] { Red, Red, Red, Blue, Blue, Blue }, lit.Select(i => mesh.colors[i]));
+        Assert.Equal(new[] { Red, Red, Red }, mesh.GetTriangles(1).Select(i => mesh.colors[i]));
+        // Corners where the model matrices put them.
+        Assert.Equal(new Vector3(11f, 0f, 0f), mesh.vertices[lit[1]]);
+        Assert.True(Vector3.Distance(new Vector3(0f, 1f, 0f), mesh.vertices[lit[4]]) < 1e-5f);
+        // Normals turn as the surface shader turns them: still square to the face once it is turned and stretched.
+        var (a, b, c) = (mesh.vertices[lit[3]], mesh.vertices[lit[4]], mesh.vertices[lit[5]]);
+        var normal = Vector3.Normalize(mesh.normals[lit[3]]);
+        Assert.Equal(0f, Vector3.Dot(normal, Vector3.Normalize(b - a)), 5);
+        Assert.Equal(0f, Vector3.Dot(normal, Vector3.Normalize(c - a)), 5);
+        Assert.True(Vector3.Dot(normal, Vector3.Normalize(Vector3.TransformNormal(new Vector3(0f, -1f, 1f), turned))) > 0.5f);
+    }
 }
