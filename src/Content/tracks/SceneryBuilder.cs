@@ -8,7 +8,9 @@ namespace Lapline.Content.Tracks;
 /// <summary>
 /// What stands around a track: grandstands full of people, light towers, the catch fence on the outside wall, the
 /// flag stand over the finish line, the checkered finish stripe, and the pit lane with its garages. Each kind is one
-/// mesh per material, so the whole venue draws in a handful of calls.
+/// mesh per material, and the plainly painted steel and buildings along the track (the light poles, the fence posts,
+/// the garages, the pit's lines, wall cap and cushions, the flag stand) are all one mesh coloured per vertex, so the
+/// whole venue draws in a handful of calls.
 /// </summary>
 public sealed class SceneryBuilder
 {
@@ -25,6 +27,8 @@ public sealed class SceneryBuilder
     readonly int outsideSign;
     /// <summary>The venue's own colour, on the flag stand, the pit wall and the garage doors.</summary>
     readonly Color accent;
+    /// <summary>The plainly painted things along the track, coloured per vertex.</summary>
+    readonly MeshBuilder trackside = new();
 
     public SceneryBuilder(TrackLayout layout, Transform parent)
     {
@@ -43,6 +47,7 @@ public sealed class SceneryBuilder
         if (layout.data.fenceHeight > 0f) CatchFence(layout.data.fenceHeight);
         if (layout.pitLane.exists) PitBuildings(layout.pitLane);
         FlagStand();
+        Add("Trackside", trackside.Build("Trackside"), TrackMaterials.Paint("Trackside", Color.white));
         SponsorBoards.Build(layout, parent);
         FinishStripe();
         new VenueDressing(layout, TrackAssets.For(layout.data.scene).ground, parent).BuildAll();
@@ -142,19 +147,20 @@ public sealed class SceneryBuilder
             Ground(s, side * back, -footing), forward, new Vector2(back - start, top) / 4f);
     }
 
-    /// <summary>A quad from (s0..s1) between two cross-section points given as signed offset and height.</summary>
-    void Strip(MeshBuilder builder, float s0, float s1, float offsetA, float heightA, float offsetB, float heightB, Vector3 normal)
+    /// <summary>A quad from (s0..s1) between two cross-section points given as signed offset and height, in a colour if given.</summary>
+    void Strip(MeshBuilder builder, float s0, float s1, float offsetA, float heightA, float offsetB, float heightB, Vector3 normal,
+        Color? color = null)
     {
         builder.AddQuad(Ground(s0, offsetA, heightA), Ground(s0, offsetB, heightB), Ground(s1, offsetB, heightB),
             Ground(s1, offsetA, heightA), normal,
             new Vector2(0f, s0), new Vector2(Vector2.Distance(new(offsetA, heightA), new(offsetB, heightB)), s0),
-            new Vector2(Vector2.Distance(new(offsetA, heightA), new(offsetB, heightB)), s1), new Vector2(0f, s1));
+            new Vector2(Vector2.Distance(new(offsetA, heightA), new(offsetB, heightB)), s1), new Vector2(0f, s1), color);
     }
 
     /// <summary>Tall poles with banks of lamps, spaced around the outside of the track.</summary>
     void LightTowers(float spacing)
     {
-        var poles = new MeshBuilder();
+        var steel = new Color(0.55f, 0.57f, 0.6f);
         var lamps = new MeshBuilder();
         int count = Math.Max(3, (int)(line.length / spacing));
         // The pole's foot is set into the land, so it has no bottom cap.
@@ -164,13 +170,12 @@ public sealed class SceneryBuilder
             float s = (i + 0.5f) * line.length / count;
             var foot = Ground(s, outsideSign * (WallBack(outsideSign) + 2.2f), 0f);
             var towardsTrack = -line.At(s).right * outsideSign;
-            poles.AddMesh(pole, Matrix4x4.CreateTranslation(foot + new Vector3(0f, (30f - footing) * 0.5f, 0f)));
+            trackside.AddMesh(pole, Matrix4x4.CreateTranslation(foot + new Vector3(0f, (30f - footing) * 0.5f, 0f)), steel);
             var yaw = MathF.Atan2(towardsTrack.X, towardsTrack.Z);
             var frame = Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(foot + new Vector3(0f, 30.5f, 0f));
-            Primitives.AddBox(poles, Vector3.Transform(new Vector3(0f, 0f, -0.3f), frame), new Vector3(1f, 1f, 1f));
+            Primitives.AddBox(trackside, Vector3.Transform(new Vector3(0f, 0f, -0.3f), frame), new Vector3(1f, 1f, 1f), color: steel);
             lamps.AddMesh(Primitives.Box(new Vector3(5f, 2.4f, 0.4f)), Matrix4x4.CreateRotationX(-0.35f) * frame);
         }
-        Add("LightTowerPoles", poles.Build("LightTowerPoles"), TrackMaterials.Paint("Steel", new Color(0.55f, 0.57f, 0.6f)));
         Add("LightTowerLamps", lamps.Build("LightTowerLamps"), TrackMaterials.Glow(new Color(1f, 0.97f, 0.85f)));
     }
 
@@ -178,7 +183,7 @@ public sealed class SceneryBuilder
     void CatchFence(float height)
     {
         var mesh = new MeshBuilder();
-        var posts = new MeshBuilder();
+        var steel = new Color(0.45f, 0.47f, 0.5f);
         float offset = outsideSign * (line.road.EdgeDistance(outsideSign) + 0.1f);
         int count = (int)MathF.Ceiling(line.length / 4f);
         float step = line.length / count;
@@ -190,7 +195,8 @@ public sealed class SceneryBuilder
             feet.Add(new[] { foot, -line.At(s).right * outsideSign });
             // A post stands on the wall's top, which hides its floor.
             if (i % 2 == 0 && i < count)
-                Primitives.AddBox(posts, foot + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.12f, height, 0.12f), faces: BoxFaces.AllButBottom);
+                Primitives.AddBox(trackside, foot + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.12f, height, 0.12f), color: steel,
+                    faces: BoxFaces.AllButBottom);
         }
         var kept = StripSections.Kept(feet, step);
         for (int k = 0; k + 1 < kept.Count; k++)
@@ -203,7 +209,6 @@ public sealed class SceneryBuilder
                 new Vector2(s0, 0f), new Vector2(s0, height), new Vector2(s1, height), new Vector2(s1, 0f));
         }
         Add("CatchFence", mesh.Build("CatchFence"), TrackMaterials.Fence());
-        Add("CatchFencePosts", posts.Build("CatchFencePosts"), TrackMaterials.Paint("Steel", new Color(0.45f, 0.47f, 0.5f)));
     }
 
     /// <summary>
@@ -213,8 +218,8 @@ public sealed class SceneryBuilder
     /// </summary>
     void PitBuildings(PitLane pit)
     {
-        var garages = new MeshBuilder();
-        var doors = new MeshBuilder();
+        var roof = new Color(0.75f, 0.76f, 0.78f);
+        var doors = new[] { accent * 0.85f, new Color(0.92f, 0.92f, 0.9f) };
         int count = Math.Max(1, (int)((pit.to - pit.from) / 4f));
         float step = (pit.to - pit.from) / count;
         int side = pit.side;
@@ -224,20 +229,16 @@ public sealed class SceneryBuilder
         {
             float s0 = cuts[i], s1 = cuts[i + 1];
             var outward = line.At(s0).right * side;
-            Strip(garages, s0, s1, side * pit.laneEnd, 4.5f, side * back, 4.5f, Vector3.UnitY);
-            Strip(garages, s0, s1, side * back, 0f, side * back, 4.5f, outward);
+            Strip(trackside, s0, s1, side * pit.laneEnd, 4.5f, side * back, 4.5f, Vector3.UnitY, roof);
+            Strip(trackside, s0, s1, side * back, 0f, side * back, 4.5f, outward, roof);
         }
         // The doors take turns in the two colours, a stall's width each.
         for (int i = 0; i < count; i++)
         {
             float s0 = pit.from + i * step, s1 = s0 + step;
             var towardsTrack = -line.At(s0).right * side;
-            doors.subMesh = i % 2;
-            Strip(doors, s0, s1, side * pit.laneEnd, 0f, side * pit.laneEnd, 4.5f, towardsTrack);
+            Strip(trackside, s0, s1, side * pit.laneEnd, 0f, side * pit.laneEnd, 4.5f, towardsTrack, doors[i % 2]);
         }
-        Add("Garages", garages.Build("Garages"), TrackMaterials.Paint("GarageRoof", new Color(0.75f, 0.76f, 0.78f)));
-        Add("GarageDoors", doors.Build("GarageDoors"),
-            TrackMaterials.Paint("DoorAccent", accent * 0.85f), TrackMaterials.Paint("DoorWhite", new Color(0.92f, 0.92f, 0.9f)));
         PitLines(pit);
         PitWallDressing(pit);
     }
@@ -245,35 +246,32 @@ public sealed class SceneryBuilder
     void PitLines(PitLane pit)
     {
         const float width = 0.3f, lift = 0.02f;
-        var lines = new MeshBuilder();
         int side = pit.side;
         // The lane's edge along the track at the entry and the exit.
         foreach (var (s0, s1) in new[] { (pit.entryStart + 6f, pit.from), (pit.to, pit.exitEnd - 6f) })
             for (float s = s0; s < s1; s += RoadMesh.step)
             {
                 float e = MathF.Min(s + RoadMesh.step, s1);
-                LineQuad(lines, pit, s, e, pit.trackEdge, pit.trackEdge + width, lift);
+                LineQuad(trackside, pit, s, e, pit.trackEdge, pit.trackEdge + width, lift);
             }
         // The stalls: a line along the lane between the driving lane and the stalls, and one across at each stall.
         float stalls = pit.laneStart + 6f;
         for (float s = pit.from; s < pit.to; s += RoadMesh.step)
-            LineQuad(lines, pit, s, MathF.Min(s + RoadMesh.step, pit.to), stalls, stalls + width, lift);
+            LineQuad(trackside, pit, s, MathF.Min(s + RoadMesh.step, pit.to), stalls, stalls + width, lift);
         for (float s = pit.from + PitLane.stallLength; s < pit.to - 1f; s += Tracks.PitLane.stallLength)
-            LineQuad(lines, pit, s, s + width, stalls, pit.laneEnd, lift);
-        Add("PitLines", lines.Build("PitLines"), TrackMaterials.Line());
+            LineQuad(trackside, pit, s, s + width, stalls, pit.laneEnd, lift);
     }
 
     static void LineQuad(MeshBuilder builder, PitLane pit, float s0, float s1, float near, float far, float lift)
     {
         float h0 = pit.HeightAt(s0) + lift, h1 = pit.HeightAt(s1) + lift;
         builder.AddQuad(pit.Flat(s0, near, h0), pit.Flat(s0, far, h0), pit.Flat(s1, far, h1), pit.Flat(s1, near, h1),
-            Vector3.UnitY, Vector2.One);
+            Vector3.UnitY, Vector2.One, TrackMaterials.lineColor);
     }
 
     /// <summary>A coloured cap along the top of the pit wall and striped cushions on the wall ends that face the lane's traffic.</summary>
     void PitWallDressing(PitLane pit)
     {
-        var cap = new MeshBuilder();
         float middle = pit.trackEdge + WallMesh.thickness * 0.5f;
         float height = layout.data.wallHeight;
         for (float s = pit.from; s < pit.to; s += 4f)
@@ -283,23 +281,20 @@ public sealed class SceneryBuilder
             var b = line.SurfacePoint(e, pit.side * middle);
             var centre = (a + b) * 0.5f + Vector3.UnitY * (height + 0.12f);
             var yaw = MathF.Atan2(b.X - a.X, b.Z - a.Z);
-            cap.AddMesh(Primitives.Box(new Vector3(WallMesh.thickness + 0.1f, 0.24f, Vector3.Distance(a, b) + 0.02f)),
-                Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(centre));
+            trackside.AddMesh(Primitives.Box(new Vector3(WallMesh.thickness + 0.1f, 0.24f, Vector3.Distance(a, b) + 0.02f)),
+                Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(centre), accent);
         }
-        Add("PitWallCap", cap.Build("PitWallCap"), TrackMaterials.Paint("PitWallCap", accent));
 
-        var cushions = new MeshBuilder();
         foreach (var (s, middleOffset) in new[] { (pit.from - 1f, middle), (pit.exitEnd - 1f, middle) })
         {
             var station = line.At(s);
             var centre = line.SurfacePoint(s, pit.side * middleOffset) + Vector3.UnitY * 0.5f;
             var frame = Matrix4x4.CreateRotationY(MathF.Atan2(station.forward.X, station.forward.Z)) * Matrix4x4.CreateTranslation(centre);
             for (int band = 0; band < 4; band++)
-                cushions.AddMesh(Primitives.Box(new Vector3(WallMesh.thickness + 0.3f, 0.25f, 2f),
+                trackside.AddMesh(Primitives.Box(new Vector3(WallMesh.thickness + 0.3f, 0.25f, 2f),
                         color: band % 2 == 0 ? new Color(0.95f, 0.8f, 0.1f) : new Color(0.1f, 0.1f, 0.1f)),
                     Matrix4x4.CreateTranslation(new Vector3(0f, -0.375f + band * 0.25f, 0f)) * frame);
         }
-        Add("CrashCushions", cushions.Build("CrashCushions"), TrackMaterials.Paint("Cushion", Color.white));
     }
 
     /// <summary>The starter's stand: a gantry over the finish line with a box for the flagman, or a tower beside it.</summary>
@@ -310,19 +305,19 @@ public sealed class SceneryBuilder
             FlagTower();
             return;
         }
-        var builder = new MeshBuilder();
+        var builder = trackside;
         float left = line.road.leftEdge - WallMesh.thickness - 0.4f, right = line.road.rightEdge + WallMesh.thickness + 0.4f;
         var station = line.At(0f);
         float height = 8f;
         var a = Ground(0f, left, 0f);
         var b = Ground(0f, right, 0f);
-        Primitives.AddBox(builder, a + Vector3.UnitY * height * 0.5f, new Vector3(0.5f, height, 0.5f));
-        Primitives.AddBox(builder, b + Vector3.UnitY * height * 0.5f, new Vector3(0.5f, height, 0.5f));
+        Primitives.AddBox(builder, a + Vector3.UnitY * height * 0.5f, new Vector3(0.5f, height, 0.5f), color: accent);
+        Primitives.AddBox(builder, b + Vector3.UnitY * height * 0.5f, new Vector3(0.5f, height, 0.5f), color: accent);
         var frame = Matrix4x4.CreateRotationY(MathF.Atan2(station.forward.X, station.forward.Z));
         var beam = Primitives.Box(new Vector3(right - left, 0.8f, 0.8f));
-        builder.AddMesh(beam, frame * Matrix4x4.CreateTranslation((a + b) * 0.5f + Vector3.UnitY * height));
-        builder.AddMesh(Primitives.Box(new Vector3(3f, 1.6f, 2f)), frame * Matrix4x4.CreateTranslation(b - station.right * 2.5f + Vector3.UnitY * (height + 1.2f)));
-        Add("FlagStand", builder.Build("FlagStand"), TrackMaterials.Paint("FlagStand", accent));
+        builder.AddMesh(beam, frame * Matrix4x4.CreateTranslation((a + b) * 0.5f + Vector3.UnitY * height), accent);
+        builder.AddMesh(Primitives.Box(new Vector3(3f, 1.6f, 2f)), frame * Matrix4x4.CreateTranslation(b - station.right * 2.5f + Vector3.UnitY * (height + 1.2f)),
+            accent);
     }
 
     /// <summary>
@@ -331,18 +326,17 @@ public sealed class SceneryBuilder
     /// </summary>
     void FlagTower()
     {
-        var builder = new MeshBuilder();
+        var builder = trackside;
         var station = line.At(0f);
         float postOffset = WallBack(outsideSign) + 1.2f;
         const float height = 6.5f;
         var foot = Ground(0f, outsideSign * postOffset, 0f);
         var towardsTrack = -station.right * outsideSign;
-        Primitives.AddBox(builder, foot + Vector3.UnitY * (height - footing) * 0.5f, new Vector3(0.6f, height + footing, 0.6f));
+        Primitives.AddBox(builder, foot + Vector3.UnitY * (height - footing) * 0.5f, new Vector3(0.6f, height + footing, 0.6f), color: accent);
         var frame = Matrix4x4.CreateRotationY(MathF.Atan2(station.forward.X, station.forward.Z)) *
                     Matrix4x4.CreateTranslation(foot + towardsTrack * 0.9f + Vector3.UnitY * (height + 1.1f));
-        builder.AddMesh(Primitives.Box(new Vector3(2.6f, 2.2f, 2.4f)), frame);
-        builder.AddMesh(Primitives.Box(new Vector3(3.4f, 0.25f, 3.2f)), Matrix4x4.CreateTranslation(0f, 1.25f, 0f) * frame);
-        Add("FlagStand", builder.Build("FlagStand"), TrackMaterials.Paint("FlagStand", accent));
+        builder.AddMesh(Primitives.Box(new Vector3(2.6f, 2.2f, 2.4f)), frame, accent);
+        builder.AddMesh(Primitives.Box(new Vector3(3.4f, 0.25f, 3.2f)), Matrix4x4.CreateTranslation(0f, 1.25f, 0f) * frame, accent);
     }
 
     /// <summary>A checkered band across the road on the finish line, a hair above the surface.</summary>

@@ -48,7 +48,9 @@ public static class TrackMaterials
 
     public static Material Asphalt() => Tiled("Asphalt", asphalt.Value, Color.white, 8f);
     public static Material Apron() => Tiled("Apron", concrete.Value, new Color(0.62f, 0.62f, 0.62f), 6f);
-    public static Material Line() => new("Standard", new Color(0.95f, 0.95f, 0.9f)) { name = "Line" };
+    /// <summary>The white of the painted lines.</summary>
+    public static readonly Color lineColor = new(0.95f, 0.95f, 0.9f);
+    public static Material Line() => new("Standard", lineColor) { name = "Line" };
     public static Material Wall(SceneryData scenery) => Tiled("Wall", concrete.Value, Color.FromHex(scenery.walls), 3f);
     public static Material Concrete() => Tiled("Concrete", concrete.Value, new Color(0.85f, 0.85f, 0.83f), 4f);
     public static Material Dirt() => Tiled("Dirt", dirt.Value, Color.white, 8f);
