@@ -128,12 +128,14 @@ internal static class TerrainChunkBuilder
     static ushort[] Skirt(TerrainBlockBuilder block, (int row, int column)[] edge, int step, Vector3 outward)
     {
         var heights = edge.Select(p => block.Position(p.row, p.column).Y).ToArray();
-        float depth = DeepestGap(heights, step) + SkirtMargin;
+        float depth = DeepestGap(heights, step, 0, heights.Length - 1) + SkirtMargin;
         var kept = Points(0, edge.Length - 1, step);
         var lows = kept.Select(k => block.AddBelow(edge[k].row, edge[k].column, depth)).ToArray();
         var triangles = new List<ushort>();
         for (int k = 0; k + 1 < kept.Length; k++)
         {
+            // Where this edge never runs above the other's, the gap is the other skirt's to close (flat land has none).
+            if (DeepestGap(heights, step, kept[k], kept[k + 1]) <= 0f) continue;
             var (from, to) = (edge[kept[k]], edge[kept[k + 1]]);
             ushort top0 = block.GridIndex(from.row, from.column), top1 = block.GridIndex(to.row, to.column);
             ushort low0 = lows[k], low1 = lows[k + 1];
@@ -147,16 +149,16 @@ internal static class TerrainChunkBuilder
 
     /// <summary>
     /// How far an edge through every step-th of these heights ever lies above the same edge through every n-th of
-    /// them, for any level n the square beside it may be drawn at, metres (both are straight between their points,
-    /// so the grid points are where they part most).
+    /// them between points first and last, for any level n the square beside it may be drawn at, metres (both are
+    /// straight between their points, so the grid points are where they part most).
     /// </summary>
-    static float DeepestGap(float[] heights, int step)
+    static float DeepestGap(float[] heights, int step, int first, int last)
     {
         float deepest = 0f;
         for (int other = 1; ; other *= 2)
         {
             if (other != step)
-                for (int i = 0; i < heights.Length; i++)
+                for (int i = first; i <= last; i++)
                     deepest = MathF.Max(deepest, Along(heights, step, i) - Along(heights, other, i));
             if (other >= heights.Length - 1) return deepest;
         }

@@ -89,32 +89,17 @@ public sealed class TerrainSurfaceTests
         foreach (var chunk in chunks)
             for (int k = 0; k < chunk.levelCount; k++)
             {
-                // Each level covers the same square and faces up; its skirts hang below, on the inner edges only.
+                // Each level covers the same square and faces up.
                 var (min, max) = Span(block, chunk.surfaces[k]);
                 Assert.Equal(32f, max.X - min.X, 1e-4f);
                 Assert.Equal(32f, max.Z - min.Z, 1e-4f);
-                for (int edge = 0; edge < TerrainChunk.Edges; edge++)
-                {
-                    var skirt = chunk.skirts[k][edge];
-                    Assert.Equal(chunk.neighbours[edge] < 0, skirt.Length == 0);
-                    if (skirt.Length > 0) Assert.True(Span(block, skirt).min.Y < 0f);
-                }
                 Assert.True(chunk.bounds.Contains((min + max) * 0.5f));
-                Assert.True(chunk.bounds.min.Y <= chunk.skirts[k].Where(s => s.Length > 0).Min(s => Span(block, s).min.Y));
             }
-        // Two triangles on top, and one skirt segment (two triangles) on each of the two inner edges.
         Assert.Equal(2, flat.surfaces[4].Length / 3);
-        Assert.Equal(2, flat.skirts[4][TerrainChunk.FarEdge].Length / 3);
-        Assert.Equal(2, flat.skirts[4][TerrainChunk.RightEdge].Length / 3);
         for (int i = 0; i < 6; i += 3)
             Assert.True(Normal(block, flat.surfaces[4], i).Y > 0f);
-        // The skirts face out of the square (towards +x and +z for the corner square at the origin).
-        foreach (var skirt in flat.skirts[4].Where(s => s.Length > 0))
-            for (int i = 0; i < skirt.Length; i += 3)
-            {
-                var middle = (block.positions[skirt[i]] + block.positions[skirt[i + 1]] + block.positions[skirt[i + 2]]) / 3f;
-                Assert.True(Vector3.Dot(Normal(block, skirt, i), middle - new Vector3(16f, middle.Y, 16f)) > 0f);
-            }
+        // No skirts: the bump lies inside its square, so every level's edges lie on the same flat line.
+        Assert.All(chunks, chunk => Assert.All(chunk.skirts, level => Assert.All(level, Assert.Empty)));
     }
 
     /// <summary>33 × 33 grid points, 2 m apart, rolling by a few metres everywhere, so every coarser level is off.</summary>
@@ -170,6 +155,21 @@ public sealed class TerrainSurfaceTests
         int count = tiles.Gather(all, new[] { 0, 3, 1, 4 }, indices);
         var drawn = indices.AsSpan(0, count);
         Assert.All(tiles.chunks, chunk => Assert.True(chunk.errors[^1] > 0.5f));
+        // Skirts only along inner edges, below the land, inside the square's box, facing out of the square.
+        foreach (var chunk in tiles.chunks)
+            for (int k = 0; k < chunk.levelCount; k++)
+                for (int edge = 0; edge < TerrainChunk.Edges; edge++)
+                {
+                    var skirt = chunk.skirts[k][edge];
+                    if (chunk.neighbours[edge] < 0) Assert.Empty(skirt);
+                    for (int i = 0; i < skirt.Length; i += 3)
+                    {
+                        var corners = new[] { skirt[i], skirt[i + 1], skirt[i + 2] }.Select(v => block.positions[v]).ToArray();
+                        var middle = (corners[0] + corners[1] + corners[2]) / 3f;
+                        Assert.True(Vector3.Dot(Normal(block, skirt, i), middle - new Vector3(chunk.bounds.center.X, middle.Y, chunk.bounds.center.Z)) > 0f);
+                        Assert.All(corners, p => Assert.True(chunk.bounds.Contains(p)));
+                    }
+                }
         foreach (var (alongX, at) in new[] { (false, 32f), (true, 32f) })
             for (float along = 0f; along <= 64f; along += 0.5f)
             {
