@@ -56,6 +56,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     internal GpuTextureCache textureCache => textures;
     readonly FontLibrary fonts;
     readonly EngineMesh skyDome = Primitives.Sphere(1f, 32, 16);
+    readonly EngineMesh skyQuad = MakeSkyQuad();
     readonly EngineTexture puff = MakePuff();
     /// <summary>
     /// The clouds' noise, worked out once instead of per sky pixel: four octaves of noise per pixel cost a software
@@ -153,14 +154,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         var view = new ViewCone(position, rotation, camera.fieldOfView, aspect, near, far, camera.orthographic ? halfHeight : 0f);
         if (pictured) DrawPicturedView(camera, registry, view, rotation, name);
-        else DrawWholeView(camera, registry, view, position, rotation, far, name, pixels.height);
+        else DrawWholeView(camera, registry, view, position, rotation, far, name, pixels.height, aspect);
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
         if (partial) Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     void DrawWholeView(EngineCamera camera, RenderRegistry registry, in ViewCone view, Vector3 position, Quaternion rotation, float far,
-        string name, float pixelsHigh)
+        string name, float pixelsHigh, float aspect)
     {
         // Nearer surfaces first, so a software rasteriser's depth test skips the shading of what they hide: the
         // scenery and cars, then the terrain around them, then the sky wherever nothing else was drawn.
@@ -174,7 +175,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         float floor = camera.orthographic ? 2f * MathF.Max(0.01f, camera.orthographicSize) / pixelsHigh : 0f;
         DrawTerrains(registry, camera, view, position, ErrorPerMetre(camera, pixelsHigh), floor);
         passTimer.Mark(name, "terrain");
-        if (camera.clearFlags == CameraClearFlags.Sky) DrawSky(position, far);
+        if (camera.clearFlags == CameraClearFlags.Sky) DrawSky(camera, position, rotation, far, aspect);
         passTimer.Mark(name, "sky");
         DrawTransparent();
         passTimer.Mark(name, "transparent");
@@ -238,16 +239,46 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             camera.cloudCover, Time.unscaledTime * camera.cloudSpeed);
     }
 
-    void DrawSky(Vector3 cameraPosition, float far)
+    /// <summary>
+    /// The sky, behind everything: for a perspective view one quad just larger than the view, at the far plane's
+    /// distance along the view, so its pixels get the same way to the eye (and the same cloud plane) as they would
+    /// from a dome around it: both vary linearly across the screen. Two triangles instead of a dome's hundreds spare
+    /// a software rasteriser most of the sky's set-up and the partly covered blocks along the dome's many edges, in
+    /// every tile of the screen (its share of the frame's pixel work about halved). An orthographic view keeps the
+    /// dome.
+    /// </summary>
+    void DrawSky(EngineCamera camera, Vector3 cameraPosition, Quaternion rotation, float far, float aspect)
     {
-        var model = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(cameraPosition);
+        var (mesh, model) = camera.orthographic
+            ? (skyDome, Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(cameraPosition))
+            : (skyQuad, SkyQuadPlace(camera.fieldOfView, aspect, far, cameraPosition, rotation));
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         gpuMaterial.Shader = shader.SetSurface(SurfaceShader.Mode.Sky, 0f, new Vector4(1f, 1f, 0f, 0f));
         SetMaterialMap(textures.Get(cloudNoise), EngineColor.white);
-        foreach (var part in meshes.Get(skyDome)) Submit(part.mesh, Matrix4x4.Transpose(model));
+        foreach (var part in meshes.Get(mesh)) Submit(part.mesh, Matrix4x4.Transpose(model));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Where the sky's quad (corners at x, y = ±1, z = 1) stands for a perspective view: half the far plane's
+    /// distance ahead, a tenth wider and taller than the view there so no edge shows.
+    /// </summary>
+    internal static Matrix4x4 SkyQuadPlace(float fieldOfView, float aspect, float far, Vector3 eye, Quaternion rotation)
+    {
+        float ahead = far * 0.5f;
+        float halfHeight = MathF.Tan(fieldOfView * Math.MathX.Deg2Rad * 0.5f) * ahead * 1.1f;
+        return Matrix4x4.CreateScale(halfHeight * MathF.Max(aspect, 0.01f), halfHeight, ahead)
+               * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(eye);
+    }
+
+    static EngineMesh MakeSkyQuad()
+    {
+        var builder = new MeshBuilder();
+        builder.AddQuad(new Vector3(-1f, -1f, 1f), new Vector3(-1f, 1f, 1f), new Vector3(1f, 1f, 1f), new Vector3(1f, -1f, 1f),
+            -Vector3.UnitZ, Vector2.One);
+        return builder.Build("SkyQuad");
     }
 
     /// <summary>
