@@ -312,9 +312,12 @@ internal static class SurfaceShaderSource
         #ifdef SKY
             vec3 direction = normalize(skyRay);
             vec3 sky = skyColor(direction);
-            // The sun's disc and its glow: two powers of the same cosine, from one logarithm.
-            float towardsSun = log2(max(dot(direction, -lightDirection), 1e-6));
-            sky += lightColor * (exp2(towardsSun * 600.0) * 0.9 + exp2(towardsSun * 12.0) * 0.25);
+            // The sun's disc and its glow: the 600th and 12th powers of the cosine towards it, by squaring (a dozen
+            // products cost a software rasteriser less than a logarithm and two exponentials a pixel).
+            float c1 = max(dot(direction, -lightDirection), 0.0);
+            float c2 = c1 * c1, c4 = c2 * c2, c8 = c4 * c4, c16 = c8 * c8, c32 = c16 * c16, c64 = c32 * c32;
+            float c128 = c64 * c64, c256 = c128 * c128, c512 = c256 * c256;
+            sky += lightColor * (c512 * c64 * c16 * c8 * 0.9 + c8 * c4 * 0.25);
             // The sky's texture0 is a tiling picture of cloud noise. Nearer the horizon the same patch of sky holds
             // more of the cloud layer; the clouds fade out towards it (and none lie below it, whatever is read there).
             float n = texture(texture0, cloudPlane.xy / max(cloudPlane.z, 1e-4)).r;
