@@ -243,9 +243,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// The sky, behind everything: for a perspective view one quad just larger than the view, at the far plane's
     /// distance along the view, so its pixels get the same way to the eye (and the same cloud plane) as they would
     /// from a dome around it: both vary linearly across the screen. Two triangles instead of a dome's hundreds spare
-    /// a software rasteriser most of the sky's set-up and the partly covered blocks along the dome's many edges, in
-    /// every tile of the screen (its share of the frame's pixel work about halved). An orthographic view keeps the
-    /// dome.
+    /// a software rasteriser the dome's set-up and the partly covered blocks along its edges (about a twentieth of the
+    /// sky's cost; the rest is its pixels' shading). An orthographic view keeps the dome.
     /// </summary>
     void DrawSky(EngineCamera camera, Vector3 cameraPosition, Quaternion rotation, float far, float aspect)
     {
