@@ -15,6 +15,8 @@ namespace Lapline.Platform.Desktop;
 internal sealed unsafe partial class SceneRenderer
 {
     readonly ShadowMap shadowMap = new();
+    /// <summary>Whether the CPU draws the window (see <see cref="EndDrawingIntoShadowMap"/>).</summary>
+    readonly bool softwareRasteriser = GraphicsDriver.IsSoftware(GraphicsDriver.RendererName());
     Action? drawStillCasters, drawMovingCasters;
     RenderRegistry? shadowRegistry;
     /// <summary>The shadow map's box for the view being drawn; null when the view has no shadows.</summary>
@@ -45,6 +47,24 @@ internal sealed unsafe partial class SceneRenderer
         shadowMap.Render(light, cameraPosition, Vector3.Transform(Vector3.UnitZ, cameraRotation), StillCasterStamp(registry),
             drawStillCasters ??= () => DrawShadowCasters(still: true), drawMovingCasters ??= () => DrawShadowCasters(still: false));
         shadowRegistry = null;
+        // Sent on at once, the map's small batch (the cars) is drawn while this thread goes on to the view.
+        GraphicsDriver.Flush();
+    }
+
+    /// <summary>
+    /// Lets the driver know the map just drawn is done with, before the view looks it up. A software rasteriser
+    /// that is asked to read a picture it still counts as being drawn into finishes everything it was sent first.
+    /// At the view's first shadowed surface that would send the view's clear out on its own and wait for it; a
+    /// see-through pixel of the map, drawn here into the view's picture before its clear, makes that wait only for
+    /// the map's own batch, which the flush above has already sent. Frames alternating with and without it in one
+    /// run (F1, 14 cars, 1280x720): 0.7-0.85 ms a frame less. A graphics card's driver has no such wait, so it is
+    /// left out there.
+    /// </summary>
+    void EndDrawingIntoShadowMap()
+    {
+        if (!softwareRasteriser) return;
+        Raylib.DrawTextureRec(shadowMap.depthTexture, new Rectangle(0, 0, 1, 1), Vector2.Zero, new Color(255, 255, 255, 0));
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>

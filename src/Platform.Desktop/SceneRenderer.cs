@@ -133,6 +133,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         bool pictured = camera.picturesStillScenery && EnsureStillPicture(camera, registry);
         if (shadowed || pictured) ResumeOutput();
+        if (shadowed) EndDrawingIntoShadowMap();
 
         Clear(camera, pixels, screenSize);
         passTimer.Mark(name, "clear");
