@@ -39,6 +39,14 @@ internal sealed unsafe class SurfaceShader : IDisposable
     {
         public Shader shader;
         public readonly int[] locations = new int[UniformNames.Length];
+        /// <summary>
+        /// What each uniform holds, as last sent (NaN before the first), so only a changed value is sent again: each
+        /// value sent costs the driver a switch of program, and its constants are copied again at the next draw.
+        /// </summary>
+        public readonly Vector4[] sent = Enumerable.Repeat(new Vector4(float.NaN), UniformNames.Length).ToArray();
+        public Matrix4x4 sentWorldToShadow = new(float.NaN, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f);
+        /// <summary>Which of the scene and shadow settings it was last given (see <see cref="Bring"/>).</summary>
+        public int sceneStamp = -1, shadowStamp = -1;
     }
 
     static readonly Mode[] AllModes = Enum.GetValues<Mode>();
@@ -82,11 +90,11 @@ internal sealed unsafe class SurfaceShader : IDisposable
     {
         if ((variant & MadeOnDemand) != 0 && programs[(int)mode * Variants + variant] == null && Exists(mode, variant))
         {
-            var made = Compile(mode, variant);
-            programs[(int)mode * Variants + variant] = made;
-            ShareSettings(made);
+            programs[(int)mode * Variants + variant] = Compile(mode, variant);
         }
-        return programs[(int)mode * Variants + variant] ?? programs[(int)mode * Variants + (variant & Cutout)] ?? programs[(int)mode * Variants]!;
+        var program = programs[(int)mode * Variants + variant] ?? programs[(int)mode * Variants + (variant & Cutout)] ?? programs[(int)mode * Variants]!;
+        Bring(program);
+        return program;
     }
 
     static Program Compile(Mode mode, int variant)
@@ -116,32 +124,46 @@ internal sealed unsafe class SurfaceShader : IDisposable
     public void SetShadows(Matrix4x4 worldToShadow, float strength, float texel, float texelMetres, float depthPerMetre)
     {
         shadows = new ShadowSettings(Matrix4x4.Transpose(worldToShadow), strength, texel, texelMetres, depthPerMetre);
-        foreach (var program in programs)
-            if (program != null) Apply(program, shadows);
+        shadowStamp++;
     }
 
-    /// <summary>The shadow settings last set, in OpenGL's column order, for a program made after them.</summary>
+    /// <summary>The shadow settings last set, in OpenGL's column order.</summary>
     readonly record struct ShadowSettings(Matrix4x4 glWorldToShadow, float strength, float texel, float texelMetres, float depthPerMetre);
 
-    /// <summary>What stays the same for a whole camera, as last set, for a program made after it.</summary>
+    /// <summary>What stays the same for a whole camera, as last set.</summary>
     readonly record struct SceneSettings(Vector3 lightDirection, Vector3 lightColor, Vector3 ambientSky, Vector3 ambientGround,
         Vector3 cameraPosition, Vector3 horizon, Vector3 skyTop, float fogDensity, float cloudCover, float cloudDrift);
 
     ShadowSettings shadows;
     SceneSettings scene;
+    int shadowStamp, sceneStamp;
 
-    /// <summary>Gives a program made part-way through a camera's drawing what the others were given for it.</summary>
-    void ShareSettings(Program program)
+    /// <summary>
+    /// Gives a program about to draw the scene and shadow settings set since it last drew. A camera uses only some of
+    /// the programs; the others catch up when they are next used (or made).
+    /// </summary>
+    void Bring(Program program)
     {
-        Apply(program, shadows);
-        Apply(program, scene);
+        if (program.shadowStamp != shadowStamp)
+        {
+            Apply(program, shadows);
+            program.shadowStamp = shadowStamp;
+        }
+        if (program.sceneStamp != sceneStamp)
+        {
+            Apply(program, scene);
+            program.sceneStamp = sceneStamp;
+        }
     }
 
     static void Apply(Program program, in ShadowSettings settings)
     {
         Set(program, Uniform.ShadowTexelMetres, settings.texelMetres);
-        if (program.locations[(int)Uniform.WorldToShadow] >= 0)
+        if (program.locations[(int)Uniform.WorldToShadow] >= 0 && program.sentWorldToShadow != settings.glWorldToShadow)
+        {
             Raylib.SetShaderValueMatrix(program.shader, program.locations[(int)Uniform.WorldToShadow], settings.glWorldToShadow);
+            program.sentWorldToShadow = settings.glWorldToShadow;
+        }
         Set(program, Uniform.ShadowStrength, settings.strength);
         Set(program, Uniform.ShadowTexel, settings.texel);
         Set(program, Uniform.ShadowDepth, settings.depthPerMetre);
@@ -184,8 +206,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
     {
         scene = new SceneSettings(lightDirection, lightColor, ambientSky, ambientGround, cameraPosition, horizon, skyTop, fogDensity,
             cloudCover, cloudDrift);
-        foreach (var program in programs)
-            if (program != null) Apply(program, scene);
+        sceneStamp++;
     }
 
     /// <summary>
@@ -206,22 +227,20 @@ internal sealed unsafe class SurfaceShader : IDisposable
         return program.shader;
     }
 
-    static void Set(Program program, Uniform uniform, float value)
-    {
-        int location = program.locations[(int)uniform];
-        if (location >= 0) Raylib.SetShaderValue(program.shader, location, value, ShaderUniformDataType.Float);
-    }
+    static void Set(Program program, Uniform uniform, float value) =>
+        Send(program, uniform, new Vector4(value, 0f, 0f, 0f), ShaderUniformDataType.Float);
 
-    static void Set(Program program, Uniform uniform, Vector3 value)
-    {
-        int location = program.locations[(int)uniform];
-        if (location >= 0) Raylib.SetShaderValue(program.shader, location, value, ShaderUniformDataType.Vec3);
-    }
+    static void Set(Program program, Uniform uniform, Vector3 value) => Send(program, uniform, new Vector4(value, 0f), ShaderUniformDataType.Vec3);
 
-    static void Set(Program program, Uniform uniform, Vector4 value)
+    static void Set(Program program, Uniform uniform, Vector4 value) => Send(program, uniform, value, ShaderUniformDataType.Vec4);
+
+    /// <summary>Sends a uniform's value (its first one, three or four numbers by type) unless the program holds it already.</summary>
+    static void Send(Program program, Uniform uniform, Vector4 value, ShaderUniformDataType type)
     {
         int location = program.locations[(int)uniform];
-        if (location >= 0) Raylib.SetShaderValue(program.shader, location, value, ShaderUniformDataType.Vec4);
+        if (location < 0 || program.sent[(int)uniform] == value) return;
+        program.sent[(int)uniform] = value;
+        Raylib.SetShaderValue(program.shader, location, &value, type);
     }
 
     public void Dispose()
