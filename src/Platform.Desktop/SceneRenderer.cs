@@ -331,12 +331,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>
     /// Where the opaque pass sends what it has drawn on to the driver, as shares of its triangles: a software
-    /// rasteriser's threads start shading the nearest surfaces once the first eighth is set up, instead of idling
-    /// until half the pass is. With one send half-way this thread also stalled in the pass for most of the time
-    /// the rasteriser took over that first half (F1 at 1280x720 with three raster threads: the pass took 25 ms of
-    /// wall time for 5 ms of its own work; with these four, 5.5 ms).
+    /// rasteriser's threads start shading the nearest surfaces once a quarter is set up, instead of idling until the
+    /// whole pass is. Each send costs something too: the driver wakes every raster thread for it, and they all wait
+    /// for the slowest at its end. With three raster threads four sends (an eighth, a quarter, half, three quarters)
+    /// did best; on this project's machine with fifteen, frames alternating between those four and these two in
+    /// one run took 0.2-0.7 ms less with the two (F1 and F5, 1280x720, 14 cars); one send saved less, none cost more.
     /// </summary>
-    static readonly float[] FlushPoints = { 0.125f, 0.25f, 0.5f, 0.75f };
+    static readonly float[] FlushPoints = { 0.25f, 0.6f };
 
     /// <summary>
     /// Draws the queued opaque surfaces in order; with flushPartWay, sending them on at each of the
