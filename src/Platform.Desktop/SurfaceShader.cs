@@ -44,7 +44,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
         /// value sent costs the driver a switch of program, and its constants are copied again at the next draw.
         /// </summary>
         public readonly Vector4[] sent = Enumerable.Repeat(new Vector4(float.NaN), UniformNames.Length).ToArray();
-        public Matrix4x4 sentWorldToShadow = new(float.NaN, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f);
+        public Matrix4x4 sentWorldToShadow = new() { M11 = float.NaN };
         /// <summary>Which of the scene and shadow settings it was last given (see <see cref="Bring"/>).</summary>
         public int sceneStamp = -1, shadowStamp = -1;
     }
